@@ -1,0 +1,61 @@
+using Lumivar.Engine.Scheduling;
+
+namespace Lumivar.Engine.Core;
+
+/// <summary>
+/// A behaviour attached to a scene object. Lifecycle, in order: Awake, OnEnable, Start (before the first
+/// fixed step or frame it takes part in), FixedUpdate / Update / LateUpdate, OnDisable, OnDestroy.
+/// </summary>
+public abstract class Component : Object
+{
+    private bool enabled = true;
+    internal bool Awoken;
+    internal bool Started;
+    internal bool EnabledCalled;
+
+    public GameObject GameObject { get; internal set; } = null!;
+    public RectTransform Transform => GameObject.Transform;
+    public Game World => GameObject.World;
+    public GameTime Time => GameObject.World.Time;
+
+    public override string Name { get => GameObject.Name; set => GameObject.Name = value; }
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            GameObject.World.RefreshEnabled(this);
+        }
+    }
+
+    public bool IsActiveAndEnabled => !IsDestroyed && enabled && GameObject.ActiveInHierarchy;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+
+    /// <summary>Called when the object's rect changed size (layout, screen resize).</summary>
+    protected internal virtual void OnRectTransformDimensionsChange() { }
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public T AddComponent<T>() where T : Component, new() => GameObject.AddComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
+
+    /// <summary>Starts a routine owned by this component: it stops when the object is deactivated or destroyed.</summary>
+    public Routine StartCoroutine(IEnumerator<object?> routine) => World.Scheduler.StartRoutine(routine, this);
+    public void StopCoroutine(Routine? routine) => routine?.Stop();
+    public void StopAllCoroutines() => World.Scheduler.StopRoutinesOf(this);
+
+    public ScheduledCall Invoke(Action action, float delay) => World.Scheduler.Delay(delay, action, this);
+    public ScheduledCall InvokeRepeating(Action action, float delay, float interval) => World.Scheduler.Repeat(delay, interval, action, this);
+    public void CancelInvoke() => World.Scheduler.CancelCallsOf(this);
+}
