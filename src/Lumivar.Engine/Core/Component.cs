@@ -1,12 +1,11 @@
-using Lumivar.Engine.Scheduling;
 
-namespace Lumivar.Engine.Core;
+namespace Lumivar.Engine;
 
 /// <summary>
 /// A behaviour attached to a scene object. Lifecycle, in order: Awake, OnEnable, Start (before the first
 /// fixed step or frame it takes part in), FixedUpdate / Update / LateUpdate, OnDisable, OnDestroy.
 /// </summary>
-public abstract class Component : Object
+public abstract class Component : SceneObject
 {
     private bool enabled = true;
     internal bool Awoken;

@@ -1,16 +1,16 @@
-namespace Lumivar.Engine.Core;
+namespace Lumivar.Engine;
 
 /// <summary>Base of everything that lives in the scene graph and can be destroyed.</summary>
-public abstract class Object
+public abstract class SceneObject
 {
     public abstract string Name { get; set; }
 
     /// <summary>True once destroyed; callers test this where a game engine would compare with null.</summary>
     public bool IsDestroyed { get; internal set; }
 
-    public static bool Alive(Object? o) => o is not null && !o.IsDestroyed;
+    public static bool Alive(SceneObject? o) => o is not null && !o.IsDestroyed;
 
-    public static void Destroy(Object? o)
+    public static void Destroy(SceneObject? o)
     {
         if (o is null || o.IsDestroyed) return;
         switch (o)
@@ -20,7 +20,7 @@ public abstract class Object
         }
     }
 
-    public static void DestroyImmediate(Object? o)
+    public static void DestroyImmediate(SceneObject? o)
     {
         if (o is null || o.IsDestroyed) return;
         switch (o)
