@@ -115,6 +115,7 @@ public sealed partial class Game : IDisposable
         Scheduler.Update();
         Tweens.Update(dt);
         ForEach(Phase.Late);
+        LayoutPass.Run(this);
         Scheduler.EndOfFrame();
         FlushDestroys();
         Prefs.Save();

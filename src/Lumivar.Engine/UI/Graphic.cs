@@ -12,6 +12,4 @@ public abstract class Graphic : Behaviour
     public virtual bool Raycast(Vector2 screenPoint) =>
         Transform.ContainsScreenPoint(screenPoint) && RectMask2D.PointVisible(Transform, screenPoint);
 
-    /// <summary>The colour with every canvas group's alpha applied, as drawn.</summary>
-    public Color DrawColor => Color.WithAlpha(Color.A * CanvasGroup.AlphaOf(Transform));
 }
