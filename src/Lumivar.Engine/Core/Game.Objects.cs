@@ -112,12 +112,12 @@ public sealed partial class Game
 
     internal void HierarchyActivationChanged(GameObject go, bool nowActive)
     {
-        Walk(go.Transform);
+        Walk(go.Transform, true);
 
-        void Walk(RectTransform t)
+        void Walk(RectTransform t, bool isRoot)
         {
             var o = t.GameObject;
-            if (!o.ActiveSelf) return;
+            if (!isRoot && !o.ActiveSelf) return;
             foreach (var c in o.ComponentList.ToArray())
             {
                 if (c.IsDestroyed) continue;
@@ -128,7 +128,7 @@ public sealed partial class Game
                     Scheduler.StopRoutinesOf(c);
                 }
             }
-            foreach (var child in t.Children.ToArray()) Walk(child);
+            foreach (var child in t.Children.ToArray()) Walk(child, false);
         }
     }
 

@@ -13,6 +13,9 @@ public sealed class Scheduler
     private readonly Dictionary<Routine, long> waitingSinceFrame = new();
     private long callOrder;
 
+    // Frame times are sums of single-precision steps; a wait of 0.3 s must end on the frame that reaches 0.3.
+    private const double Epsilon = 1e-5;
+
     internal Scheduler(Game world) => this.world = world;
 
     public int RoutineCount => routines.Count;
@@ -95,8 +98,8 @@ public sealed class Scheduler
         Resume(r => r.Kind switch
         {
             Routine.WaitKind.NextFrame => true,
-            Routine.WaitKind.Seconds => world.Time.FrameTime >= r.WakeTime,
-            Routine.WaitKind.RealSeconds => world.Time.UnscaledTime >= r.WakeTime,
+            Routine.WaitKind.Seconds => world.Time.FrameTime + Epsilon >= r.WakeTime,
+            Routine.WaitKind.RealSeconds => world.Time.UnscaledTime + Epsilon >= r.WakeTime,
             Routine.WaitKind.Instruction => !((IYieldInstruction)r.Waiting!).KeepWaiting,
             Routine.WaitKind.Task => ((Task)r.Waiting!).IsCompleted,
             _ => false,
@@ -126,7 +129,7 @@ public sealed class Scheduler
     {
         if (calls.Count == 0) return;
         var now = world.Time.FrameTime;
-        var due = calls.Where(c => !c.Cancelled && c.Due <= now).OrderBy(c => c.Due).ThenBy(c => c.Order).ToList();
+        var due = calls.Where(c => !c.Cancelled && c.Due <= now + Epsilon).OrderBy(c => c.Due).ThenBy(c => c.Order).ToList();
         foreach (var c in due)
         {
             if (c.Cancelled) continue;
