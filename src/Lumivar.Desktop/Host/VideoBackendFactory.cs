@@ -1,0 +1,8 @@
+using Lumivar.Engine;
+
+namespace Lumivar.Desktop;
+
+internal static class VideoBackendFactory
+{
+    public static IVideoBackend? Create() => null;
+}
