@@ -164,9 +164,9 @@ internal sealed class RaylibRenderer : IDisposable
         var outer = pts[1].X * scale;
         var inner = pts[1].Y * scale;
         var rotation = MathF.Atan2(c.Matrix.M12, c.Matrix.M11) * 180f / MathF.PI;
-        // raylib's sector angles run the same visual way as the engine's y-up counter-clockwise degrees.
-        var start = c.Angles.X + rotation;
-        var end = start + c.Angles.Y;
+        // raylib's angles turn clockwise on screen (y-down); the engine's turn counter-clockwise (y-up).
+        var start = -(c.Angles.X + c.Angles.Y + rotation);
+        var end = -(c.Angles.X + rotation);
         var segments = Math.Clamp((int)(outer * MathF.Abs(c.Angles.Y) / 90f), 12, 180);
         var color = ToRaylib(c.Color);
         if (inner > 0) Raylib.DrawRing(centre, inner, outer, start, end, segments, color);
