@@ -289,9 +289,11 @@ public sealed class VideoPlayback : IDisposable
     {
         var d = decoder!;
         // Read before taking: once the decoder says the target frame is queued, this take returns it.
+        // A frame taken while no longer pending is from after the seek too (seeking flushes the queue).
         var seekDone = seekPending && !d.SeekPending;
         var frame = d.TakeFrame(clock);
         if (frame is not null) Show(frame);
+        seekDone |= seekPending && frame is not null && !d.SeekPending;
         if (!seekDone || decoder is null) return;
         seekPending = false;
         if (userSeek)
