@@ -83,13 +83,13 @@ public sealed partial class Game
         if (!c.Awoken)
         {
             c.Awoken = true;
-            Safe(c, c.Awake, "Awake");
+            Safe(c, c.CallAwake, "Awake");
             if (c.IsDestroyed) return;
         }
         if (c.Enabled && !c.EnabledCalled && c.GameObject.ActiveInHierarchy)
         {
             c.EnabledCalled = true;
-            Safe(c, c.OnEnable, "OnEnable");
+            Safe(c, c.CallOnEnable, "OnEnable");
         }
         if (!c.Started) pendingStart.Add(c);
     }
@@ -99,7 +99,7 @@ public sealed partial class Game
         if (c.EnabledCalled)
         {
             c.EnabledCalled = false;
-            Safe(c, c.OnDisable, "OnDisable");
+            Safe(c, c.CallOnDisable, "OnDisable");
         }
     }
 
@@ -143,7 +143,7 @@ public sealed partial class Game
                 if (c.Started || c.IsDestroyed) continue;
                 if (!c.IsActiveAndEnabled) continue;
                 c.Started = true;
-                Safe(c, c.Start, "Start");
+                Safe(c, c.CallStart, "Start");
             }
         }
     }
@@ -162,9 +162,9 @@ public sealed partial class Game
             var o = OverridesOf(c.GetType());
             switch (phase)
             {
-                case Phase.Fixed when o.Fixed: Safe(c, c.FixedUpdate, "FixedUpdate"); break;
-                case Phase.Update when o.Update: Safe(c, c.Update, "Update"); break;
-                case Phase.Late when o.Late: Safe(c, c.LateUpdate, "LateUpdate"); break;
+                case Phase.Fixed when o.Fixed: Safe(c, c.CallFixedUpdate, "FixedUpdate"); break;
+                case Phase.Update when o.Update: Safe(c, c.CallUpdate, "Update"); break;
+                case Phase.Late when o.Late: Safe(c, c.CallLateUpdate, "LateUpdate"); break;
             }
         }
     }
@@ -174,7 +174,7 @@ public sealed partial class Game
         if (overrides.TryGetValue(type, out var o)) return o;
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
         bool Has(string name) => type.GetMethod(name, flags, Type.EmptyTypes)?.DeclaringType != typeof(Component);
-        o = new Overrides(Has(nameof(Component.FixedUpdate)), Has(nameof(Component.Update)), Has(nameof(Component.LateUpdate)));
+        o = new Overrides(Has("FixedUpdate"), Has("Update"), Has("LateUpdate"));
         overrides[type] = o;
         return o;
     }
@@ -211,7 +211,7 @@ public sealed partial class Game
     {
         if (c.IsDestroyed) return;
         if (c.GameObject.ActiveInHierarchy) Deactivate(c);
-        if (c.Awoken) Safe(c, c.OnDestroy, "OnDestroy");
+        if (c.Awoken) Safe(c, c.CallOnDestroy, "OnDestroy");
         c.IsDestroyed = true;
         Scheduler.StopRoutinesOf(c);
         Scheduler.CancelCallsOf(c);
@@ -227,7 +227,7 @@ public sealed partial class Game
         {
             if (c.IsDestroyed) continue;
             if (active) Deactivate(c);
-            if (c.Awoken) Safe(c, c.OnDestroy, "OnDestroy");
+            if (c.Awoken) Safe(c, c.CallOnDestroy, "OnDestroy");
             c.IsDestroyed = true;
             Scheduler.StopRoutinesOf(c);
             Scheduler.CancelCallsOf(c);

@@ -63,6 +63,9 @@ public sealed partial class Game : IDisposable
     public IPlatformServices Platform { get; }
     public ITextMeasurer Text { get; }
     public IVideoBackend? Video { get; }
+
+    /// <summary>State kept per running game rather than per process (single-instance services), so tests stay independent.</summary>
+    public Dictionary<Type, object> Globals { get; } = new();
     public IAudioBackend? Audio { get; }
 
     /// <summary>Set by <see cref="Quit"/>; the host closes its window.</summary>

@@ -8,12 +8,12 @@ internal sealed class Probe : Behaviour
 
     private void Note(string what) => Journal.Add($"{Tag}.{what}@{World.Time.FrameCount}");
 
-    protected internal override void Awake() => Note("Awake");
-    protected internal override void OnEnable() => Note("OnEnable");
-    protected internal override void Start() => Note("Start");
-    protected internal override void FixedUpdate() => Note("Fixed");
-    protected internal override void Update() => Note("Update");
-    protected internal override void LateUpdate() => Note("Late");
-    protected internal override void OnDisable() => Note("OnDisable");
-    protected internal override void OnDestroy() => Note("OnDestroy");
+    protected override void Awake() => Note("Awake");
+    protected override void OnEnable() => Note("OnEnable");
+    protected override void Start() => Note("Start");
+    protected override void FixedUpdate() => Note("Fixed");
+    protected override void Update() => Note("Update");
+    protected override void LateUpdate() => Note("Late");
+    protected override void OnDisable() => Note("OnDisable");
+    protected override void OnDestroy() => Note("OnDestroy");
 }

@@ -6,6 +6,6 @@ internal sealed class Recorder : Behaviour
     public Action? OnFixed { get; set; }
     public Action? OnUpdate { get; set; }
 
-    protected internal override void FixedUpdate() => OnFixed?.Invoke();
-    protected internal override void Update() => OnUpdate?.Invoke();
+    protected override void FixedUpdate() => OnFixed?.Invoke();
+    protected override void Update() => OnUpdate?.Invoke();
 }
