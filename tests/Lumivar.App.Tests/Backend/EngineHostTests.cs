@@ -7,7 +7,6 @@ public sealed class EngineHostTests : IDisposable
 {
     private readonly LoopbackServer server = new();
     private readonly Game game = new();
-    private readonly GlobalData data = new();
 
     public void Dispose()
     {
@@ -16,8 +15,10 @@ public sealed class EngineHostTests : IDisposable
     }
 
     [Fact]
-    public void A_forced_relogin_removes_the_home_objects_and_loads_the_login_scene()
+    public void A_forced_relogin_through_the_services_loads_the_login_scene_once()
     {
+        game.MakeCurrent();
+        var data = GlobalData.Instance;
         var loginLoads = 0;
         game.Scenes.Register("HomeScene", _ => new GameObject(game, "HomeSceneMgr"));
         game.Scenes.Register("LoginScene", _ => loginLoads++);
@@ -30,9 +31,10 @@ public sealed class EngineHostTests : IDisposable
         var sink = new MemoryLogSink();
         game.Log.AddSink(sink);
 
-        using var services = BackendServices.Create(game, data);
-        services.Api.Scoreclean(3);
-        services.Api.Logout();
+        var api = HttpInterface.Instance!;
+        Assert.Same(api, HttpInterface.Instance);
+        api.Scoreclean(3);
+        api.Logout();
         for (var frame = 0; frame < 2000 && (server.Requests.Count < 2 || game.MainThread.Count > 0 || loginLoads == 0); frame++)
         {
             game.Step(1 / 60.0);
@@ -52,6 +54,8 @@ public sealed class EngineHostTests : IDisposable
     [Fact]
     public void The_packaged_build_configuration_loads_through_the_assets()
     {
+        game.MakeCurrent();
+        var data = GlobalData.Instance;
         data.GetBuildConfig(game.Assets);
         var expected = Environment.GetEnvironmentVariable(BuildConfig.ServerOverrideVariable) is { Length: > 0 } o ? o.Trim() : "http://127.0.0.1:5080";
         Assert.Equal(expected, data.buildConfig!.serverAdrress);
