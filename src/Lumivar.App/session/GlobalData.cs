@@ -50,6 +50,10 @@ public sealed class GlobalData : Singleton<GlobalData>
     public void GetBuildConfig(string? jsonText, string? serverOverride)
         => buildConfig = BuildConfig.Parse(jsonText, serverOverride);
 
+    /// <summary>Reads "BuildConfig" from the packaged assets; the environment variable LUMIVAR_SERVER overrides the address.</summary>
+    public void GetBuildConfig(AssetStore assets)
+        => GetBuildConfig(assets.LoadText(BuildConfig.ResourceName), Environment.GetEnvironmentVariable(BuildConfig.ServerOverrideVariable));
+
     public void RaiseAnnouncementResult(AnnouncementResult? result) => announcementResult?.Invoke(result);
 
     public void RaiseLogoutEvent() => LogoutEvent?.Invoke();
