@@ -3,27 +3,64 @@ using Lumivar.Engine;
 
 namespace Lumivar.App;
 
-/// <summary>Builds the road-exam scene "Subject_3_TerrainMutually".</summary>
-public static class TerrainMutuallyScene
+/// <summary>
+/// Builds the road-exam scene "Subject_3_TerrainMutually": the route video as the windscreen, the dashboard and
+/// the controls' places, and the start, notice, settings and tutorial panels. Layout units are the 2340-wide
+/// reference screen.
+/// </summary>
+public static partial class TerrainMutuallyScene
 {
-    public static void Build(Game game)
-    {
-        var canvasObject = new GameObject("Canvas");
-        var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.ReferenceWidth = 2340;
-        var probe = GameObject.Create("probe", canvasObject.Transform);
-        probe.Transform.SizeDelta = new Vector2(800, 200);
-        probe.AddComponent<DemoBox>();
-    }
-}
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Vector2 Bottom = new(0.5f, 0);
+    private static readonly Vector2 Top = new(0.5f, 1);
+    private static readonly Vector2 TopLeft = new(0, 1);
+    private static readonly Vector2 TopRight = new(1, 1);
+    private static readonly Vector2 BottomLeft = new(0, 0);
+    private static readonly Vector2 BottomRight = new(1, 0);
 
-internal sealed class DemoBox : Behaviour, IDrawable
-{
-    public void Populate(DrawList list)
+    public static AnaloginteractionMgr Build(Game game)
     {
-        list.FillRect(Transform.Rect, new Color(0.2f, 0.4f, 0.8f), 24);
-        list.Text(new Vector2(-380, 90), "科目三 路考模拟 Lumivar", 72, Color.White, true);
-        list.Circle(new Vector2(300, 0), 80, new Color(1, 0.6f, 0), 60, 0, 90);
-        list.Circle(new Vector2(100, 0), 60, new Color(0, 1, 0), 0, 0, 90);
+        game.Time.FixedDeltaTime = 1f / 60f;
+        var managers = new GameObject(game, "AnaloginteractionMgr");
+        managers.SetActive(false);
+        var mgr = managers.AddComponent<AnaloginteractionMgr>();
+        var setMgr = managers.AddComponent<TerrainMutuallySetMgr>();
+        mgr.terrainMutuallyMgr = setMgr;
+        setMgr.mgr = mgr;
+
+        var canvasObject = new GameObject(game, "Canvas");
+        canvasObject.AddComponent<Canvas>().ReferenceWidth = 2340;
+        var root = canvasObject.Transform;
+
+        BuildWindscreen(root, mgr);
+        BuildControls(root, mgr);
+        BuildTopBar(root, mgr, setMgr);
+        BuildStartPanel(root, mgr);
+        BuildNotice(root, mgr);
+        BuildSettings(root, mgr);
+        BuildTutorial(root, setMgr);
+
+        managers.SetActive(true);
+        return mgr;
+    }
+
+    private static void BuildWindscreen(RectTransform root, AnaloginteractionMgr mgr)
+    {
+        var video = Ui.Stretch(root, "RouteVideo");
+        var raw = video.AddComponent<RawImage>();
+        raw.RaycastTarget = false;
+        mgr.videoPlayer = video.AddComponent<VideoPlayer>();
+        var cover = video.AddComponent<VideoCover>();
+        cover.Target = raw;
+        cover.Player = mgr.videoPlayer;
+        // The cabin: a darker band along the bottom where the dashboard and controls sit.
+        var cabin = Ui.Node(root, "Cabin", Bottom, new Vector2(0, 150), new Vector2(2340, 300));
+        cabin.Transform.AnchorMin = new Vector2(0, 0);
+        cabin.Transform.AnchorMax = new Vector2(1, 0);
+        cabin.Transform.SizeDelta = new Vector2(0, 300);
+        var shade = cabin.AddComponent<Panel>();
+        shade.Color = new Color(0.02f, 0.02f, 0.03f, 0.55f);
+        shade.CornerRadius = 0;
+        shade.RaycastTarget = false;
     }
 }

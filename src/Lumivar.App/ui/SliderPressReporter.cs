@@ -1,0 +1,24 @@
+using Lumivar.Engine;
+
+namespace Lumivar.App;
+
+/// <summary>Tells when the user presses and lets go of the object it sits on (a progress slider).</summary>
+public sealed class SliderPressReporter : Behaviour, IPointerDownHandler, IPointerUpHandler
+{
+    public UiEvent Pressed { get; } = new();
+    public UiEvent Released { get; } = new();
+    public bool IsHeld { get; private set; }
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        IsHeld = true;
+        Pressed.Invoke();
+    }
+
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        if (!IsHeld) return;
+        IsHeld = false;
+        Released.Invoke();
+    }
+}
