@@ -32,17 +32,17 @@ public abstract class Component : SceneObject
 
     public bool IsActiveAndEnabled => !IsDestroyed && enabled && GameObject.ActiveInHierarchy;
 
-    protected internal virtual void Awake() { }
-    protected internal virtual void OnEnable() { }
-    protected internal virtual void Start() { }
-    protected internal virtual void Update() { }
-    protected internal virtual void FixedUpdate() { }
-    protected internal virtual void LateUpdate() { }
-    protected internal virtual void OnDisable() { }
-    protected internal virtual void OnDestroy() { }
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected virtual void Update() { }
+    protected virtual void FixedUpdate() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
 
     /// <summary>Called when the object's rect changed size (layout, screen resize).</summary>
-    protected internal virtual void OnRectTransformDimensionsChange() { }
+    protected virtual void OnRectTransformDimensionsChange() { }
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
     public T AddComponent<T>() where T : Component, new() => GameObject.AddComponent<T>();
@@ -57,4 +57,15 @@ public abstract class Component : SceneObject
     public ScheduledCall Invoke(Action action, float delay) => World.Scheduler.Delay(delay, action, this);
     public ScheduledCall InvokeRepeating(Action action, float delay, float interval) => World.Scheduler.Repeat(delay, interval, action, this);
     public void CancelInvoke() => World.Scheduler.CancelCallsOf(this);
+
+    // The frame loop calls the lifecycle through these, so subclasses only ever override protected members.
+    internal void CallAwake() => Awake();
+    internal void CallOnEnable() => OnEnable();
+    internal void CallStart() => Start();
+    internal void CallUpdate() => Update();
+    internal void CallFixedUpdate() => FixedUpdate();
+    internal void CallLateUpdate() => LateUpdate();
+    internal void CallOnDisable() => OnDisable();
+    internal void CallOnDestroy() => OnDestroy();
+    internal void CallOnRectTransformDimensionsChange() => OnRectTransformDimensionsChange();
 }

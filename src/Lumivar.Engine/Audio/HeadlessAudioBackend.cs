@@ -1,0 +1,27 @@
+namespace Lumivar.Engine;
+
+/// <summary>
+/// Sound without a sound device (tests, machines without audio): clips carry their true length, read from the file
+/// headers, so waits on a clip end when they would with sound; nothing is heard.
+/// </summary>
+public sealed class HeadlessAudioBackend : IAudioBackend
+{
+    public AudioClip? LoadClip(string path)
+    {
+        var info = AudioFileInfo.Read(path);
+        return info is null ? null : new AudioClip(Path.GetFileNameWithoutExtension(path), info.Length);
+    }
+
+    /// <summary>The kind of file is told by its bytes, so <paramref name="extension"/> is not needed.</summary>
+    public AudioClip? LoadClip(string name, byte[] fileBytes, string extension)
+    {
+        var info = AudioFileInfo.Read(fileBytes);
+        return info is null ? null : new AudioClip(name, info.Length);
+    }
+
+    public IAudioVoice CreateVoice() => new HeadlessAudioVoice();
+
+    public void Update()
+    {
+    }
+}

@@ -1,0 +1,247 @@
+using System.Reflection;
+
+namespace Lumivar.Engine;
+
+// Scene-graph bookkeeping and the component lifecycle.
+public sealed partial class Game
+{
+    private enum Phase { Fixed, Update, Late }
+
+    private sealed record Overrides(bool Fixed, bool Update, bool Late);
+
+    internal void Register(GameObject go)
+    {
+        var scene = Scenes.ActiveScene;
+        go.Scene = scene;
+        scene.AddRoot(go.Transform);
+    }
+
+    internal void RootAdded(RectTransform t) => t.GameObject.Scene.AddRoot(t);
+
+    internal void RootRemoved(RectTransform t) => t.GameObject.Scene.RemoveRoot(t);
+
+    /// <summary>Root objects in drawing order: the persistent ones first, then the active scene's.</summary>
+    public IEnumerable<RectTransform> DrawRoots()
+    {
+        var roots = new List<RectTransform>(Scenes.Persistent.Roots);
+        roots.AddRange(Scenes.ActiveScene.Roots);
+        var canvases = roots
+            .Select((t, i) => (t, i, order: t.GameObject.GetComponent<Canvas>()?.SortingOrder ?? 0))
+            .OrderBy(x => x.order).ThenBy(x => x.i)
+            .Select(x => x.t);
+        return canvases;
+    }
+
+    public GameObject? FindObject(string name)
+    {
+        foreach (var root in DrawRootsUnsorted())
+        {
+            var found = Find(root, name);
+            if (found is not null) return found;
+        }
+        return null;
+
+        static GameObject? Find(RectTransform t, string name)
+        {
+            if (!t.GameObject.ActiveSelf) return null;
+            if (t.GameObject.Name == name) return t.GameObject;
+            foreach (var c in t.Children)
+            {
+                var f = Find(c, name);
+                if (f is not null) return f;
+            }
+            return null;
+        }
+    }
+
+    private IEnumerable<RectTransform> DrawRootsUnsorted() => Scenes.Persistent.Roots.Concat(Scenes.ActiveScene.Roots).ToArray();
+
+    /// <summary>Components of type T on live objects of every loaded scene, in creation order.</summary>
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in components)
+            if (c is T t && !c.IsDestroyed && (includeInactive || c.GameObject.ActiveInHierarchy)) list.Add(t);
+        return list;
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var c in components)
+            if (c is T t && !c.IsDestroyed && (includeInactive || c.GameObject.ActiveInHierarchy)) return t;
+        return null;
+    }
+
+    internal void ComponentAdded(Component c)
+    {
+        components.Add(c);
+        if (c.GameObject.ActiveInHierarchy) Activate(c);
+    }
+
+    private void Activate(Component c)
+    {
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            Safe(c, c.CallAwake, "Awake");
+            if (c.IsDestroyed) return;
+        }
+        if (c.Enabled && !c.EnabledCalled && c.GameObject.ActiveInHierarchy)
+        {
+            c.EnabledCalled = true;
+            Safe(c, c.CallOnEnable, "OnEnable");
+        }
+        if (!c.Started) pendingStart.Add(c);
+    }
+
+    private void Deactivate(Component c)
+    {
+        if (c.EnabledCalled)
+        {
+            c.EnabledCalled = false;
+            Safe(c, c.CallOnDisable, "OnDisable");
+        }
+    }
+
+    internal void RefreshEnabled(Component c)
+    {
+        if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy) return;
+        if (c.Enabled) Activate(c);
+        else Deactivate(c);
+    }
+
+    internal void HierarchyActivationChanged(GameObject go, bool nowActive)
+    {
+        Walk(go.Transform, true);
+
+        void Walk(RectTransform t, bool isRoot)
+        {
+            var o = t.GameObject;
+            if (!isRoot && !o.ActiveSelf) return;
+            foreach (var c in o.ComponentList.ToArray())
+            {
+                if (c.IsDestroyed) continue;
+                if (nowActive) Activate(c);
+                else
+                {
+                    Deactivate(c);
+                    Scheduler.StopRoutinesOf(c);
+                }
+            }
+            foreach (var child in t.Children.ToArray()) Walk(child, false);
+        }
+    }
+
+    private void RunPendingStarts()
+    {
+        while (pendingStart.Count > 0)
+        {
+            var batch = pendingStart.ToArray();
+            pendingStart.Clear();
+            foreach (var c in batch)
+            {
+                if (c.Started || c.IsDestroyed) continue;
+                if (!c.IsActiveAndEnabled) continue;
+                c.Started = true;
+                Safe(c, c.CallStart, "Start");
+            }
+        }
+    }
+
+    private void ForEach(Phase phase)
+    {
+        if (componentsDirty)
+        {
+            components.RemoveAll(c => c.IsDestroyed);
+            componentsDirty = false;
+        }
+        var snapshot = components.ToArray();
+        foreach (var c in snapshot)
+        {
+            if (!c.Started || !c.IsActiveAndEnabled) continue;
+            var o = OverridesOf(c.GetType());
+            switch (phase)
+            {
+                case Phase.Fixed when o.Fixed: Safe(c, c.CallFixedUpdate, "FixedUpdate"); break;
+                case Phase.Update when o.Update: Safe(c, c.CallUpdate, "Update"); break;
+                case Phase.Late when o.Late: Safe(c, c.CallLateUpdate, "LateUpdate"); break;
+            }
+        }
+    }
+
+    private Overrides OverridesOf(Type type)
+    {
+        if (overrides.TryGetValue(type, out var o)) return o;
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
+        bool Has(string name) => type.GetMethod(name, flags, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+        o = new Overrides(Has("FixedUpdate"), Has("Update"), Has("LateUpdate"));
+        overrides[type] = o;
+        return o;
+    }
+
+    private void Safe(Component c, Action call, string what)
+    {
+        try { call(); }
+        catch (Exception e) { Log.Exception(e, $"{c.GetType().Name}.{what} on {c.GameObject.Name}"); }
+    }
+
+    internal void ScheduleDestroy(SceneObject o)
+    {
+        if (!pendingDestroy.Contains(o)) pendingDestroy.Add(o);
+    }
+
+    private void FlushDestroys()
+    {
+        while (pendingDestroy.Count > 0)
+        {
+            var batch = pendingDestroy.ToArray();
+            pendingDestroy.Clear();
+            foreach (var o in batch)
+            {
+                switch (o)
+                {
+                    case GameObject go: ObjectDestroying(go); break;
+                    case Component c: c.GameObject.RemoveComponentNow(c); break;
+                }
+            }
+        }
+    }
+
+    internal void ComponentRemoving(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c.GameObject.ActiveInHierarchy) Deactivate(c);
+        if (c.Awoken) Safe(c, c.CallOnDestroy, "OnDestroy");
+        c.IsDestroyed = true;
+        Scheduler.StopRoutinesOf(c);
+        Scheduler.CancelCallsOf(c);
+        componentsDirty = true;
+    }
+
+    internal void ObjectDestroying(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        var active = go.ActiveInHierarchy;
+        foreach (var child in go.Transform.Children.ToArray()) ObjectDestroying(child.GameObject);
+        foreach (var c in go.ComponentList.ToArray())
+        {
+            if (c.IsDestroyed) continue;
+            if (active) Deactivate(c);
+            if (c.Awoken) Safe(c, c.CallOnDestroy, "OnDestroy");
+            c.IsDestroyed = true;
+            Scheduler.StopRoutinesOf(c);
+            Scheduler.CancelCallsOf(c);
+        }
+        componentsDirty = true;
+        Tweens.KillTweensOf(go.Transform);
+        if (go.Transform.Parent is null) go.Scene.RemoveRoot(go.Transform);
+        else go.Transform.DetachFromParentList();
+        go.MarkDestroyed();
+        if (EventSystem.CurrentSelected == go) EventSystem.SetSelected(null);
+    }
+
+    internal void UnloadScene(Scene scene)
+    {
+        foreach (var root in scene.Roots.ToArray()) ObjectDestroying(root.GameObject);
+    }
+}

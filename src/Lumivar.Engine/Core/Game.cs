@@ -1,0 +1,141 @@
+namespace Lumivar.Engine;
+
+/// <summary>
+/// One running app: its scene graph, clock, scheduler, tweens, input and services. The host calls
+/// <see cref="Step"/> once per frame with the elapsed seconds; tests do the same by hand.
+/// </summary>
+public sealed partial class Game : IDisposable
+{
+    private static readonly AsyncLocal<Game?> current = new();
+
+    private readonly List<Component> components = new();
+    private readonly List<Component> pendingStart = new();
+    private readonly List<SceneObject> pendingDestroy = new();
+    private readonly List<IMediaClock> mediaClocks = new();
+    private readonly Dictionary<Type, Overrides> overrides = new();
+    private readonly RotatingFileLogSink? fileLog;
+    private double fixedAccumulator;
+    private bool componentsDirty;
+
+    public Game(GameOptions? options = null)
+    {
+        options ??= new GameOptions();
+        Options = options;
+        current.Value = this;
+        Log = new Logger();
+        if (options.LogToConsole) Log.AddSink(new ConsoleLogSink());
+        if (options.DataFolder is not null)
+        {
+            Directory.CreateDirectory(options.DataFolder);
+            fileLog = new RotatingFileLogSink(Path.Combine(options.DataFolder, "logs", "lumivar.log"));
+            Log.AddSink(fileLog);
+        }
+        Scheduler = new Scheduler(this);
+        Scenes = new SceneManager(this);
+        EventSystem = new EventSystem(this);
+        Prefs = new KeyValueStore(options.DataFolder is null ? null : Path.Combine(options.DataFolder, "settings.json"), Log);
+        Assets = new AssetStore(this, options.AssetsFolder);
+        Platform = options.Platform ?? new HeadlessPlatformServices();
+        Text = options.Text ?? new HeadlessTextMeasurer();
+        Video = options.Video;
+        Audio = options.Audio;
+    }
+
+    /// <summary>The game of this thread of control (set by the constructor and by <see cref="MakeCurrent"/>).</summary>
+    public static Game Current => current.Value ?? throw new InvalidOperationException("no game is running");
+    public static Game? CurrentOrNull => current.Value;
+
+    public void MakeCurrent() => current.Value = this;
+
+    public GameOptions Options { get; }
+    public GameTime Time { get; } = new();
+    public Screen Screen { get; } = new();
+    public Scheduler Scheduler { get; }
+    public TweenManager Tweens { get; } = new();
+    public SceneManager Scenes { get; }
+    public EventSystem EventSystem { get; }
+    public InputQueue InputQueue { get; } = new();
+    public InputState Input { get; } = new();
+    public MainThreadQueue MainThread { get; } = new();
+    public KeyValueStore Prefs { get; }
+    public Logger Log { get; }
+    public AssetStore Assets { get; }
+    public IPlatformServices Platform { get; }
+    public ITextMeasurer Text { get; }
+    public IVideoBackend? Video { get; }
+
+    /// <summary>State kept per running game rather than per process (single-instance services), so tests stay independent.</summary>
+    public Dictionary<Type, object> Globals { get; } = new();
+    public IAudioBackend? Audio { get; }
+
+    /// <summary>Set by <see cref="Quit"/>; the host closes its window.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void Quit()
+    {
+        QuitRequested = true;
+        Platform.Quit();
+    }
+
+    /// <summary>Runs one frame of <paramref name="deltaSeconds"/> (capped at <see cref="GameTime.MaximumDeltaTime"/>).</summary>
+    public void Step(double deltaSeconds)
+    {
+        current.Value = this;
+        var raw = (float)Math.Max(0, deltaSeconds);
+        var capped = Math.Min(raw, Time.MaximumDeltaTime);
+        Time.UnscaledDeltaTime = raw;
+        Time.UnscaledTime += raw;
+        var dt = capped * Time.TimeScale;
+        Time.FrameDeltaTime = dt;
+        Time.FrameTime += dt;
+        Time.FrameCount++;
+
+        Scenes.ProcessPending();
+        MainThread.Drain(e => Log.Exception(e, "main-thread work"));
+        RunPendingStarts();
+
+        var events = InputQueue.TakeAll();
+        Input.BeginFrame(events);
+        EventSystem.Process(events);
+
+        fixedAccumulator += dt;
+        var fixedStep = Time.FixedDeltaTime;
+        while (fixedAccumulator >= fixedStep - 1e-7)
+        {
+            fixedAccumulator -= fixedStep;
+            Time.FixedTime += fixedStep;
+            Time.InFixedTimeStep = true;
+            RunPendingStarts();
+            ForEach(Phase.Fixed);
+            Time.InFixedTimeStep = false;
+            Scheduler.AfterFixedStep();
+        }
+
+        foreach (var clock in mediaClocks.ToArray()) clock.AdvanceClock(dt);
+
+        RunPendingStarts();
+        ForEach(Phase.Update);
+        Scheduler.Update();
+        Tweens.Update(dt);
+        ForEach(Phase.Late);
+        LayoutPass.Run(this);
+        Scheduler.EndOfFrame();
+        FlushDestroys();
+        Prefs.Save();
+    }
+
+    internal void AddMediaClock(IMediaClock clock)
+    {
+        if (!mediaClocks.Contains(clock)) mediaClocks.Add(clock);
+    }
+
+    internal void RemoveMediaClock(IMediaClock clock) => mediaClocks.Remove(clock);
+
+    public void Dispose()
+    {
+        foreach (var scene in new[] { Scenes.ActiveScene, Scenes.Persistent }) UnloadScene(scene);
+        Prefs.Save();
+        fileLog?.Dispose();
+        if (current.Value == this) current.Value = null;
+    }
+}

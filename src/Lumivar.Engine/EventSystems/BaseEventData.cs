@@ -1,0 +1,9 @@
+namespace Lumivar.Engine;
+
+public class BaseEventData(EventSystem eventSystem)
+{
+    public EventSystem EventSystem { get; } = eventSystem;
+    public bool Used { get; private set; }
+    public void Use() => Used = true;
+    internal void Reset() => Used = false;
+}

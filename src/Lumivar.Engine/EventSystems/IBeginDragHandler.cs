@@ -1,0 +1,6 @@
+namespace Lumivar.Engine;
+
+public interface IBeginDragHandler : IEventSystemHandler
+{
+    void OnBeginDrag(PointerEventData eventData);
+}

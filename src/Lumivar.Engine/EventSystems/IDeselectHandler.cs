@@ -1,0 +1,6 @@
+namespace Lumivar.Engine;
+
+public interface IDeselectHandler : IEventSystemHandler
+{
+    void OnDeselect(BaseEventData eventData);
+}

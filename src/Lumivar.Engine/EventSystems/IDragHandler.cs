@@ -1,0 +1,6 @@
+namespace Lumivar.Engine;
+
+public interface IDragHandler : IEventSystemHandler
+{
+    void OnDrag(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Lumivar.Engine;
+
+public interface IEndDragHandler : IEventSystemHandler
+{
+    void OnEndDrag(PointerEventData eventData);
+}

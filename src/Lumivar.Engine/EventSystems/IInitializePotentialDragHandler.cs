@@ -1,0 +1,6 @@
+namespace Lumivar.Engine;
+
+public interface IInitializePotentialDragHandler : IEventSystemHandler
+{
+    void OnInitializePotentialDrag(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Lumivar.Engine;
+
+public interface IPointerDownHandler : IEventSystemHandler
+{
+    void OnPointerDown(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Lumivar.Engine;
+
+public interface IPointerEnterHandler : IEventSystemHandler
+{
+    void OnPointerEnter(PointerEventData eventData);
+}

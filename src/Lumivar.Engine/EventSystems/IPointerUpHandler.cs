@@ -1,0 +1,6 @@
+namespace Lumivar.Engine;
+
+public interface IPointerUpHandler : IEventSystemHandler
+{
+    void OnPointerUp(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Lumivar.Engine;
+
+public interface IScrollHandler : IEventSystemHandler
+{
+    void OnScroll(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Lumivar.Engine;
+
+public interface ISelectHandler : IEventSystemHandler
+{
+    void OnSelect(BaseEventData eventData);
+}

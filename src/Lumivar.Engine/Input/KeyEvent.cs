@@ -1,0 +1,3 @@
+namespace Lumivar.Engine;
+
+public sealed record KeyEvent(Key Key, bool Down) : InputEvent;

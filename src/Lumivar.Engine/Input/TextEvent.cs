@@ -1,0 +1,4 @@
+namespace Lumivar.Engine;
+
+/// <summary>Text committed by the keyboard or an input method.</summary>
+public sealed record TextEvent(string Text) : InputEvent;

@@ -1,0 +1,8 @@
+namespace Lumivar.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

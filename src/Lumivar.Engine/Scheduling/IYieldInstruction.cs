@@ -1,0 +1,7 @@
+namespace Lumivar.Engine;
+
+/// <summary>Something a routine can wait on: it resumes on the first frame check where <see cref="KeepWaiting"/> is false.</summary>
+public interface IYieldInstruction
+{
+    bool KeepWaiting { get; }
+}

@@ -1,0 +1,15 @@
+using System.Numerics;
+
+namespace Lumivar.Engine;
+
+/// <summary>Something drawn in a canvas and, when <see cref="RaycastTarget"/>, hit by pointers.</summary>
+public abstract class Graphic : Behaviour
+{
+    public Color Color { get; set; } = Color.White;
+    public bool RaycastTarget { get; set; } = true;
+
+    /// <summary>True when a pointer at <paramref name="screenPoint"/> hits this graphic.</summary>
+    public virtual bool Raycast(Vector2 screenPoint) =>
+        Transform.ContainsScreenPoint(screenPoint) && RectMask2D.PointVisible(Transform, screenPoint);
+
+}

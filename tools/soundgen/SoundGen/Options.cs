@@ -1,0 +1,30 @@
+namespace Lumivar.SoundGen;
+
+internal sealed record Options(string SoundsFolder, string ListsFolder, bool Voices, bool CarSounds, bool Force, bool DryRun)
+{
+    public const string Usage =
+        "usage: SoundGen [--out <Sounds folder>] [--lists <voices folder>] [--voices | --car] [--force] [--dry-run]\n" +
+        "  default: both kinds, missing clips only, into src/Lumivar.App/assets/Sounds of the current repository\n" +
+        "  --dry-run: print each voice clip's name and the text that would be spoken, make nothing";
+
+    public static Options? Parse(string[] args)
+    {
+        string sounds = Path.Combine("src", "Lumivar.App", "assets", "Sounds");
+        string lists = Path.Combine("tools", "soundgen", "voices");
+        bool voices = true, car = true, force = false, dryRun = false;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--out" when i + 1 < args.Length: sounds = args[++i]; break;
+                case "--lists" when i + 1 < args.Length: lists = args[++i]; break;
+                case "--voices": car = false; break;
+                case "--car": voices = false; break;
+                case "--force": force = true; break;
+                case "--dry-run": dryRun = true; break;
+                default: return null;
+            }
+        }
+        return voices || car ? new Options(sounds, lists, voices, car, force, dryRun) : null;
+    }
+}
