@@ -18,14 +18,16 @@ public sealed class SmsCodeService
     private readonly ServerSettings settings;
     private readonly DeploymentSecrets secrets;
     private readonly ISmsSender sender;
+    private readonly SmsCodeSource source;
 
-    public SmsCodeService(Database db, TimeProvider clock, ServerSettings settings, DeploymentSecrets secrets, ISmsSender sender)
+    public SmsCodeService(Database db, TimeProvider clock, ServerSettings settings, DeploymentSecrets secrets, ISmsSender sender, SmsCodeSource source)
     {
         this.db = db;
         this.clock = clock;
         this.settings = settings;
         this.secrets = secrets;
         this.sender = sender;
+        this.source = source;
     }
 
     public static bool IsPhone(long phone)
@@ -49,7 +51,7 @@ public sealed class SmsCodeService
         {
             return SendOutcome.DailyLimit;
         }
-        var code = RandomNumberGenerator.GetInt32(0, 1_000_000).ToString("D6", CultureInfo.InvariantCulture);
+        var code = source.Next().ToString("D6", CultureInfo.InvariantCulture);
         await db.ExecuteAsync("UPDATE sms_codes SET used = 1 WHERE phone = @p AND used = 0", ("@p", phone));
         await db.ExecuteAsync(
             "INSERT INTO sms_codes (phone, code_mac, created_at, expires_at, attempts, used) VALUES (@p, @m, @c, @x, 0, 0)",

@@ -65,7 +65,7 @@ public sealed class ApiCall
 
     public Content.MediaUrls Media()
     {
-        return Context.RequestServices.GetRequiredService<Content.MediaUrls>().For(Context);
+        return Content.MediaUrls.For(Context, Context.RequestServices.GetRequiredService<Hosting.ServerSettings>());
     }
 
     private static async Task<string> ReadBodyAsync(HttpContext context, long limit)

@@ -19,6 +19,7 @@ public static class ServerComposition
         services.AddSingleton(_ => DeploymentSecrets.Load(settings, folder));
         services.AddSingleton<TokenService>();
         services.AddSingleton<SmsCodeService>();
+        services.AddSingleton<SmsCodeSource>();
         services.AddSingleton<UserStore>();
         services.AddSingleton<AreaStore>();
         services.AddSingleton<SiteStore>();

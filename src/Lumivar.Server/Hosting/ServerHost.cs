@@ -20,12 +20,12 @@ public sealed class ServerHost : IAsyncDisposable
     public IServiceProvider Services => app.Services;
 
     /// <summary>The first address Kestrel listens on (with the real port when port 0 was asked for).</summary>
-    public string BaseAddress => app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>()
+    public string BaseAddress => app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!
         .Addresses.First().TrimEnd('/');
 
     /// <param name="overrides">Replaces services after the defaults (tests put in their clock and SMS sender).</param>
     public static async Task<ServerHost> StartAsync(ServerSettings settings, IEnumerable<string> urls,
-        Action<IServiceCollection>? overrides = null, bool fileLog = true)
+        Action<IServiceCollection>? overrides = null, bool fileLog = true, bool consoleLog = true)
     {
         var folder = new DataFolder(settings.DataDir);
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = folder.Root });
@@ -38,7 +38,10 @@ public sealed class ServerHost : IAsyncDisposable
         builder.Services.AddRoutingCore();
         builder.Services.AddLogging(logging =>
         {
-            logging.AddSimpleConsole(o => o.SingleLine = true);
+            if (consoleLog)
+            {
+                logging.AddSimpleConsole(o => o.SingleLine = true);
+            }
             logging.AddFilter("Microsoft", LogLevel.Warning);
             logging.AddFilter("System", LogLevel.Warning);
             logging.AddFilter("Lumivar", LogLevel.Information);
@@ -93,6 +96,13 @@ public sealed class ServerHost : IAsyncDisposable
         ScoreEndpoints.Map(app);
         BulletEndpoints.Map(app);
         ArticleEndpoints.Map(app);
-        app.MapFallback(() => ApiReply.Status(ApiStatus.NotFound));
+        app.MapFallback((HttpContext context, EndpointDataSource endpoints) =>
+        {
+            // A known path asked with the wrong method is told so, rather than "not found".
+            var path = context.Request.Path.Value ?? "";
+            var known = endpoints.Endpoints.OfType<RouteEndpoint>().Any(e =>
+                e.Order == 0 && string.Equals("/" + e.RoutePattern.RawText?.TrimStart('/'), path, StringComparison.OrdinalIgnoreCase));
+            return ApiReply.Status(known ? ApiStatus.WrongMethod : ApiStatus.NotFound);
+        });
     }
 }

@@ -1,3 +1,4 @@
+using Lumivar.App;
 using System.Security.Cryptography;
 using System.Text;
 using Lumivar.Server.Hosting;
