@@ -15,6 +15,7 @@ public sealed class TestServer : IAsyncDisposable
 {
     private static int nextPhone = Random.Shared.Next(0, 1_000_000) * 1000;
     private readonly string? pgDatabase;
+    private bool ownsDataDir;
     private readonly ServerHost host;
     private readonly HttpClient http = new(new SocketsHttpHandler { UseProxy = false });
 
@@ -63,7 +64,7 @@ public sealed class TestServer : IAsyncDisposable
             s.AddSingleton<SmsCodeSource>(codes);
         }, fileLog: true, consoleLog: false);
         await DemoSeeder.SeedAsync(host.Services, onlyIntoEmpty: true);
-        return new TestServer(host, settings, pgDatabase, clock, sms, codes);
+        return new TestServer(host, settings, pgDatabase, clock, sms, codes) { ownsDataDir = dataDir is null };
     }
 
     /// <summary>A phone number no other test uses.</summary>
@@ -103,7 +104,10 @@ public sealed class TestServer : IAsyncDisposable
         }
         try
         {
-            Directory.Delete(Settings.DataDir, recursive: true);
+            if (ownsDataDir)
+            {
+                Directory.Delete(Settings.DataDir, recursive: true);
+            }
         }
         catch (IOException)
         {

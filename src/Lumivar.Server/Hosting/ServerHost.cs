@@ -28,6 +28,7 @@ public sealed class ServerHost : IAsyncDisposable
         Action<IServiceCollection>? overrides = null, bool fileLog = true, bool consoleLog = true)
     {
         var folder = new DataFolder(settings.DataDir);
+        folder.Create();
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = folder.Root });
         builder.WebHost.UseKestrelCore().ConfigureKestrel(k =>
         {
@@ -54,9 +55,17 @@ public sealed class ServerHost : IAsyncDisposable
         overrides?.Invoke(builder.Services);
 
         var app = builder.Build();
-        await ServerComposition.InitializeAsync(app.Services);
-        Configure(app, folder);
-        await app.StartAsync();
+        try
+        {
+            await ServerComposition.InitializeAsync(app.Services);
+            Configure(app, folder);
+            await app.StartAsync();
+        }
+        catch
+        {
+            await app.DisposeAsync();
+            throw;
+        }
         var host = new ServerHost(app);
         app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Lumivar.Server")
             .LogInformation("Lumivar 服务已启动 {Address}，数据目录 {Data}，数据库 {Db}",
