@@ -69,7 +69,8 @@ public sealed class Database : IAsyncDisposable
         var connection = new SqliteConnection(connectionString);
         await connection.OpenAsync(ct);
         using var pragma = connection.CreateCommand();
-        pragma.CommandText = "PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 30000;";
+        // In WAL mode NORMAL loses at most the last commits on power loss, never the database, and spares an fsync per write.
+        pragma.CommandText = "PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 30000; PRAGMA synchronous = NORMAL;";
         await pragma.ExecuteNonQueryAsync(ct);
         return connection;
     }
