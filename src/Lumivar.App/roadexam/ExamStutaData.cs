@@ -31,4 +31,7 @@ public sealed class ExamStutaData
     public bool 教练是否提示操作 { get; set; }
     public bool 项目完成结果 { get; set; } = true;
     public bool 是否已评判 { get; set; }
+
+    /// <summary>Every fault prompt queued for this item, in order; the transcript and the score come from it.</summary>
+    public List<AudioClipType> 扣分项_用语音播报转的 { get; set; } = [];
 }

@@ -4,9 +4,9 @@ namespace Lumivar.App;
 
 /// <summary>
 /// The session-wide state every screen reads and writes. Records placed here are replaced as a whole.
-/// Plain class for now; it becomes the <c>Singleton</c> component once the engine's scene objects land.
+/// Reached through <c>GlobalData.Instance</c>; created on first use and kept for the whole run.
 /// </summary>
-public sealed class GlobalData
+public sealed class GlobalData : Singleton<GlobalData>
 {
     /// <summary>Full path of the media cache folder, shared by all instances.</summary>
     public static string? LocalRecordRootPath { get; set; }
@@ -49,6 +49,10 @@ public sealed class GlobalData
     /// <summary>Parses the packaged "BuildConfig" text into <see cref="buildConfig"/> (none when missing or unreadable).</summary>
     public void GetBuildConfig(string? jsonText, string? serverOverride)
         => buildConfig = BuildConfig.Parse(jsonText, serverOverride);
+
+    /// <summary>Reads "BuildConfig" from the packaged assets; the environment variable LUMIVAR_SERVER overrides the address.</summary>
+    public void GetBuildConfig(AssetStore assets)
+        => GetBuildConfig(assets.LoadText(BuildConfig.ResourceName), Environment.GetEnvironmentVariable(BuildConfig.ServerOverrideVariable));
 
     public void RaiseAnnouncementResult(AnnouncementResult? result) => announcementResult?.Invoke(result);
 

@@ -9,7 +9,7 @@ public abstract class Component : SceneObject
 {
     private bool enabled = true;
     internal bool Awoken;
-    internal bool Started;
+    internal bool HasStarted;
     internal bool EnabledCalled;
 
     public GameObject GameObject { get; internal set; } = null!;

@@ -91,7 +91,7 @@ public sealed partial class Game
             c.EnabledCalled = true;
             Safe(c, c.CallOnEnable, "OnEnable");
         }
-        if (!c.Started) pendingStart.Add(c);
+        if (!c.HasStarted) pendingStart.Add(c);
     }
 
     private void Deactivate(Component c)
@@ -140,9 +140,9 @@ public sealed partial class Game
             pendingStart.Clear();
             foreach (var c in batch)
             {
-                if (c.Started || c.IsDestroyed) continue;
+                if (c.HasStarted || c.IsDestroyed) continue;
                 if (!c.IsActiveAndEnabled) continue;
-                c.Started = true;
+                c.HasStarted = true;
                 Safe(c, c.CallStart, "Start");
             }
         }
@@ -158,7 +158,7 @@ public sealed partial class Game
         var snapshot = components.ToArray();
         foreach (var c in snapshot)
         {
-            if (!c.Started || !c.IsActiveAndEnabled) continue;
+            if (!c.HasStarted || !c.IsActiveAndEnabled) continue;
             var o = OverridesOf(c.GetType());
             switch (phase)
             {

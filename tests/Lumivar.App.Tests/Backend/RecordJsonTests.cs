@@ -70,6 +70,7 @@ public sealed class RecordJsonTests
     {
         var stuta = JsonSerializer.Deserialize<ExamStutaData>("{}", BackendJson.Options)!;
         Assert.True(stuta.项目完成结果);
+        Assert.Empty(stuta.扣分项_用语音播报转的);
         Assert.Equal(0, stuta.是否踩过刹车);
         Assert.True(new LightingTopicData().isOnOperatingtime);
         var json = JsonSerializer.Serialize(new ExamStutaData { 停车时长 = 3 }, BackendJson.Options);

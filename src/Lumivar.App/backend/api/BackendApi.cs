@@ -95,6 +95,7 @@ public sealed class BackendApi
                 else if (TryRecord<LoginResult>(OperationLog.Login, env, out var r) && r is not null)
                 {
                     record = r;
+                    log.AddSecret(r.token);
                     reloginStarted = false;
                 }
             }
@@ -106,7 +107,11 @@ public sealed class BackendApi
         => Post(OperationLog.RefreshToken, "/refreshToken", null, text =>
         {
             var record = AnsweredRecord<RefreshTokenResult>(OperationLog.RefreshToken, text);
-            if (record is not null) reloginStarted = false;
+            if (record is not null)
+            {
+                log.AddSecret(record.token);
+                reloginStarted = false;
+            }
             callback?.Invoke(record);
         });
 
@@ -293,9 +298,15 @@ public sealed class BackendApi
 
     // ---- helpers ----
 
+    private HeaderSet Headers()
+    {
+        log.AddSecret(data.token);
+        return HeaderSet.ForBackend(data.token);
+    }
+
     private void Post(OperationLog op, string path, RequestFields? fields, Action<string> onReply)
     {
-        var headers = HeaderSet.ForBackend(data.token);
+        var headers = Headers();
         var url = BaseAddress + path;
         log.Log(op.StartName + " url: " + url);
         transport.PostJson(url, reply => OnReply(op, reply, onReply), headers, fields);
@@ -303,7 +314,7 @@ public sealed class BackendApi
 
     private void Get(OperationLog op, string path, RequestFields? fields, Action<string> onReply)
     {
-        var headers = HeaderSet.ForBackend(data.token);
+        var headers = Headers();
         var url = BaseAddress + path;
         log.Log(op.StartName + " url: " + url);
         transport.Get(url, reply => OnReply(op, reply, onReply), headers, fields);
@@ -410,6 +421,7 @@ public sealed class BackendApi
         try
         {
             cipher.SetKey(key);
+            log.AddSecret(key);
             return true;
         }
         catch (ArgumentException e)

@@ -1,0 +1,25 @@
+using Lumivar.Bench;
+
+// Benchmarks print figures; nothing here is asserted. Usage: Lumivar.Bench <command> [arguments]
+var command = args.Length > 0 ? args[0] : "";
+var rest = args.Length > 1 ? args[1..] : [];
+return command switch
+{
+    "decode" => DecodeBenchmark.Run(rest),
+    "all" => All(rest),
+    _ => Usage(),
+};
+
+// Every command, one after the other; the first failure's exit code is returned.
+static int All(string[] rest)
+{
+    int[] codes = [DecodeBenchmark.Run(rest)];
+    return codes.FirstOrDefault(c => c != 0);
+}
+
+static int Usage()
+{
+    Console.Error.WriteLine("usage: Lumivar.Bench decode [FILE]   decode speed of our FFmpeg decoder next to the ffmpeg tool");
+    Console.Error.WriteLine("       Lumivar.Bench all              every benchmark");
+    return 2;
+}

@@ -1,0 +1,279 @@
+/* Video decoding for Lumivar's desktop host: open, decode to RGBA, seek, close.
+ * Written against the system FFmpeg (libavformat/libavcodec/libswscale/libavutil) so the
+ * managed side never depends on FFmpeg's struct layouts, which change between releases. */
+#include "lumivar_video.h"
+
+#include <libavcodec/avcodec.h>
+#include <libavformat/avformat.h>
+#include <libavutil/imgutils.h>
+#include <libavutil/pixdesc.h>
+#include <libswscale/swscale.h>
+
+#include <math.h>
+#include <stdatomic.h>
+#include <stdio.h>
+#include <stdlib.h>
+
+/* Larger pictures are refused: the caller allocates width x height x 4 bytes per frame. */
+#define LV_MAX_SIDE 8192
+
+struct lv_video {
+    AVFormatContext *fmt;
+    AVCodecContext *codec;
+    AVFrame *frame;   /* last frame decoded successfully */
+    AVFrame *scratch; /* receives the next one, so a failed decode keeps the last */
+    AVPacket *pkt;
+    struct SwsContext *sws;
+    const struct SwsContext *sws_configured;
+    int sws_colorspace;
+    int sws_range;
+    int stream;
+    AVRational time_base;
+    int64_t start_pts;
+    double frame_duration;
+    double last_pts;
+    int have_frame;
+    int draining;
+    lv_video_info info;
+    atomic_int abort_requested;
+};
+
+static int interrupted(void *opaque)
+{
+    lv_video *v = opaque;
+    return atomic_load(&v->abort_requested);
+}
+
+lv_video *lv_video_create(void)
+{
+    av_log_set_level(AV_LOG_ERROR);
+    lv_video *v = calloc(1, sizeof *v);
+    if (!v) return NULL;
+    v->stream = -1;
+    v->last_pts = -1;
+    v->sws_colorspace = -1;
+    v->sws_range = -1;
+    atomic_init(&v->abort_requested, 0);
+    return v;
+}
+
+static double stream_seconds(const lv_video *v, int64_t ts)
+{
+    return (double)(ts - v->start_pts) * av_q2d(v->time_base);
+}
+
+static void fill_info(lv_video *v, AVStream *st)
+{
+    lv_video_info *info = &v->info;
+    info->width = v->codec->width;
+    info->height = v->codec->height;
+
+    AVRational rate = av_guess_frame_rate(v->fmt, st, NULL);
+    info->frame_rate = (rate.num > 0 && rate.den > 0) ? av_q2d(rate) : 0;
+
+    if (st->duration != AV_NOPTS_VALUE && st->duration > 0)
+        info->duration = (double)st->duration * av_q2d(st->time_base);
+    else if (v->fmt->duration != AV_NOPTS_VALUE && v->fmt->duration > 0)
+        info->duration = (double)v->fmt->duration / AV_TIME_BASE;
+    else
+        info->duration = 0;
+
+    if (st->nb_frames > 0)
+        info->frame_count = st->nb_frames;
+    else
+        info->frame_count = llround(info->duration * info->frame_rate);
+
+    info->has_audio = av_find_best_stream(v->fmt, AVMEDIA_TYPE_AUDIO, -1, -1, NULL, 0) >= 0;
+    v->frame_duration = info->frame_rate > 0 ? 1.0 / info->frame_rate : 0;
+}
+
+int lv_video_open(lv_video *v, const char *url)
+{
+    if (!v || !url || v->fmt) return AVERROR(EINVAL);
+
+    v->fmt = avformat_alloc_context();
+    if (!v->fmt) return AVERROR(ENOMEM);
+    v->fmt->interrupt_callback.callback = interrupted;
+    v->fmt->interrupt_callback.opaque = v;
+
+    /* A stalled network read must end in an error the player can report, not hang forever. */
+    AVDictionary *options = NULL;
+    int r = av_dict_set(&options, "rw_timeout", "15000000", 0);
+    if (r < 0) return r;
+    r = avformat_open_input(&v->fmt, url, NULL, &options); /* frees and clears fmt on failure */
+    av_dict_free(&options);
+    if (r < 0) return r;
+
+    r = avformat_find_stream_info(v->fmt, NULL);
+    if (r < 0) return r;
+
+    const AVCodec *decoder = NULL;
+    r = av_find_best_stream(v->fmt, AVMEDIA_TYPE_VIDEO, -1, -1, &decoder, 0);
+    if (r < 0) return r;
+    v->stream = r;
+    AVStream *st = v->fmt->streams[r];
+    v->time_base = st->time_base;
+    v->start_pts = st->start_time != AV_NOPTS_VALUE ? st->start_time : 0;
+
+    v->codec = avcodec_alloc_context3(decoder);
+    if (!v->codec) return AVERROR(ENOMEM);
+    r = avcodec_parameters_to_context(v->codec, st->codecpar);
+    if (r < 0) return r;
+    v->codec->pkt_timebase = st->time_base;
+    v->codec->thread_count = 0; /* one per core */
+    v->codec->thread_type = FF_THREAD_FRAME | FF_THREAD_SLICE;
+    r = avcodec_open2(v->codec, decoder, NULL);
+    if (r < 0) return r;
+
+    if (v->codec->width <= 0 || v->codec->height <= 0 ||
+        v->codec->width > LV_MAX_SIDE || v->codec->height > LV_MAX_SIDE)
+        return AVERROR_INVALIDDATA;
+
+    v->frame = av_frame_alloc();
+    v->scratch = av_frame_alloc();
+    v->pkt = av_packet_alloc();
+    if (!v->frame || !v->scratch || !v->pkt) return AVERROR(ENOMEM);
+
+    fill_info(v, st);
+    return 0;
+}
+
+int lv_video_get_info(const lv_video *v, lv_video_info *info)
+{
+    if (!v || !info || !v->codec) return AVERROR(EINVAL);
+    *info = v->info;
+    return 0;
+}
+
+/* Reads packets until one of the video stream reaches the decoder, or starts draining at the end. */
+static int feed_decoder(lv_video *v)
+{
+    for (;;) {
+        int r = av_read_frame(v->fmt, v->pkt);
+        if (r < 0) {
+            int at_end = r == AVERROR_EOF || (v->fmt->pb && avio_feof(v->fmt->pb));
+            if (!at_end || atomic_load(&v->abort_requested)) return r;
+            v->draining = 1;
+            r = avcodec_send_packet(v->codec, NULL);
+            return (r == AVERROR_EOF) ? 0 : r;
+        }
+        if (v->pkt->stream_index != v->stream) {
+            av_packet_unref(v->pkt);
+            continue;
+        }
+        r = avcodec_send_packet(v->codec, v->pkt);
+        av_packet_unref(v->pkt);
+        if (r == AVERROR_INVALIDDATA) continue; /* a damaged packet costs a frame, not the video */
+        return r;
+    }
+}
+
+int lv_video_decode(lv_video *v, double *pts)
+{
+    if (!v || !v->codec || !pts) return AVERROR(EINVAL);
+    for (;;) {
+        int r = avcodec_receive_frame(v->codec, v->scratch);
+        if (r == 0) {
+            av_frame_unref(v->frame);
+            av_frame_move_ref(v->frame, v->scratch);
+            v->have_frame = 1;
+            int64_t ts = v->frame->best_effort_timestamp;
+            if (ts == AV_NOPTS_VALUE) ts = v->frame->pts;
+            double seconds = ts != AV_NOPTS_VALUE ? stream_seconds(v, ts)
+                           : (v->last_pts < 0 ? 0 : v->last_pts + v->frame_duration);
+            v->last_pts = seconds;
+            *pts = seconds;
+            return 0;
+        }
+        if (r == AVERROR_EOF) return LV_VIDEO_END_OF_STREAM;
+        if (r == AVERROR_INVALIDDATA) continue;
+        if (r != AVERROR(EAGAIN)) return r;
+        if (v->draining) return LV_VIDEO_END_OF_STREAM;
+        r = feed_decoder(v);
+        if (r < 0) return r;
+    }
+}
+
+static void configure_colours(lv_video *v, const AVFrame *f)
+{
+    if (v->sws == v->sws_configured && (int)f->colorspace == v->sws_colorspace && (int)f->color_range == v->sws_range)
+        return;
+    v->sws_configured = v->sws;
+    v->sws_colorspace = f->colorspace;
+    v->sws_range = f->color_range;
+
+    const AVPixFmtDescriptor *desc = av_pix_fmt_desc_get(f->format);
+    if (!desc || (desc->flags & AV_PIX_FMT_FLAG_RGB)) return;
+
+    int cs = f->colorspace;
+    if (cs == AVCOL_SPC_UNSPECIFIED || cs == AVCOL_SPC_RGB || cs == AVCOL_SPC_RESERVED)
+        cs = f->height >= 720 ? SWS_CS_ITU709 : SWS_CS_DEFAULT; /* what untagged HD and SD video usually is */
+    int full_range = f->color_range == AVCOL_RANGE_JPEG ||
+                     f->format == AV_PIX_FMT_YUVJ420P || f->format == AV_PIX_FMT_YUVJ422P ||
+                     f->format == AV_PIX_FMT_YUVJ444P;
+    /* On failure the scaler keeps its defaults: slightly off colours, still a picture. */
+    (void)sws_setColorspaceDetails(v->sws, sws_getCoefficients(cs), full_range,
+                                   sws_getCoefficients(SWS_CS_DEFAULT), 1, 0, 1 << 16, 1 << 16);
+}
+
+int lv_video_convert(lv_video *v, uint8_t *rgba, int64_t size)
+{
+    if (!v || !v->codec || !rgba || !v->have_frame) return AVERROR(EINVAL);
+    int w = v->info.width, h = v->info.height;
+    if (size < (int64_t)w * h * 4) return AVERROR(EINVAL);
+
+    /* Frames that change size mid-stream are scaled to the size the caller allocated for. */
+    const AVFrame *f = v->frame;
+    v->sws = sws_getCachedContext(v->sws, f->width, f->height, f->format, w, h, AV_PIX_FMT_RGBA,
+                                  SWS_BILINEAR, NULL, NULL, NULL);
+    if (!v->sws) return AVERROR(EINVAL);
+    configure_colours(v, f);
+
+    uint8_t *dst[4] = { rgba, NULL, NULL, NULL };
+    int dst_stride[4] = { w * 4, 0, 0, 0 };
+    int rows = sws_scale(v->sws, (const uint8_t *const *)f->data, f->linesize, 0, f->height, dst, dst_stride);
+    if (rows < 0) return rows;
+    return rows == h ? 0 : AVERROR_EXTERNAL;
+}
+
+int lv_video_seek(lv_video *v, double seconds)
+{
+    if (!v || !v->codec) return AVERROR(EINVAL);
+    if (!(seconds > 0)) seconds = 0; /* also catches NaN */
+    int64_t ts = v->start_pts + av_rescale_q((int64_t)(seconds * AV_TIME_BASE), AV_TIME_BASE_Q, v->time_base);
+    int r = av_seek_frame(v->fmt, v->stream, ts, AVSEEK_FLAG_BACKWARD);
+    if (r < 0) /* e.g. before the first keyframe: start over, decoding forward finds the time */
+        r = av_seek_frame(v->fmt, v->stream, v->start_pts, AVSEEK_FLAG_BACKWARD);
+    if (r < 0) return r;
+    avcodec_flush_buffers(v->codec);
+    av_frame_unref(v->frame);
+    v->have_frame = 0;
+    v->draining = 0;
+    v->last_pts = -1;
+    return 0;
+}
+
+void lv_video_interrupt(lv_video *v)
+{
+    if (v) atomic_store(&v->abort_requested, 1);
+}
+
+void lv_video_close(lv_video *v)
+{
+    if (!v) return;
+    sws_freeContext(v->sws);
+    av_frame_free(&v->frame);
+    av_frame_free(&v->scratch);
+    av_packet_free(&v->pkt);
+    avcodec_free_context(&v->codec);
+    avformat_close_input(&v->fmt);
+    free(v);
+}
+
+void lv_video_error_text(int code, char *buf, int size)
+{
+    if (!buf || size <= 0) return;
+    if (av_strerror(code, buf, (size_t)size) < 0)
+        snprintf(buf, (size_t)size, "error %d", code);
+    buf[size - 1] = '\0';
+}

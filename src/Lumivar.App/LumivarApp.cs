@@ -1,0 +1,37 @@
+using Lumivar.Engine;
+
+namespace Lumivar.App;
+
+/// <summary>Registers the app's scenes on a game and starts the first one.</summary>
+public static class LumivarApp
+{
+    public static void Register(Game game)
+    {
+        game.Scenes.Register(SceneNames.Subject_3_TerrainMutually, _ => TerrainMutuallyScene.Build(game));
+    }
+
+    /// <summary>Loads the build configuration, switches the log, and opens the first scene.</summary>
+    public static void Start(Game game, LaunchOptions options)
+    {
+        game.Time.FixedDeltaTime = 1f / 60f;
+        var data = GlobalData.Instance;
+        data.GetBuildConfig(game.Assets.LoadText(BuildConfig.ResourceName),
+            options.Server ?? Environment.GetEnvironmentVariable(BuildConfig.ServerOverrideVariable));
+        if (data.buildConfig is null)
+        {
+            game.Log.LogError("BuildConfig missing or unreadable");
+        }
+        else if (!data.buildConfig.DebugOpen)
+        {
+            game.Log.Enabled = false;
+        }
+        if (options.RouteVideo is not null)
+        {
+            data.examinfo = new Examinfo { exam_name = options.ExamSiteName };
+            data.circuit = options.RouteName;
+            data.authenticationdataResult = new AuthenticationdataResult { video = Path.GetFullPath(options.RouteVideo) };
+            data.curLineDataResult ??= new LineDataResult { C1 = 1, C2 = 1 };
+        }
+        game.Scenes.LoadSceneNow(SceneNames.Subject_3_TerrainMutually);
+    }
+}

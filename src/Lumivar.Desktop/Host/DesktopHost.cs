@@ -1,0 +1,122 @@
+using System.Diagnostics;
+using Lumivar.App;
+using Lumivar.Desktop.Audio;
+using Lumivar.Desktop.Text;
+using Lumivar.Engine;
+using Raylib_cs;
+
+namespace Lumivar.Desktop;
+
+/// <summary>The window: reads input into the game, steps it once per frame, draws its canvases.</summary>
+internal static class DesktopHost
+{
+    public static int Run(HostOptions options)
+    {
+        FontFace face;
+        try
+        {
+            face = FontLocator.ForThisMachine().Locate();
+        }
+        catch (FontNotFoundException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 3;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.Width, options.Height, "Lumivar 科目三");
+        Raylib.SetWindowMinSize(640, 320);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+        if (options.FullScreen) Raylib.ToggleBorderlessWindowed();
+
+        using var atlas = GlyphAtlas.Open(face);
+        using var audio = new RaylibAudioBackend();
+        using var renderer = new RaylibRenderer(atlas);
+        var platform = new DesktopPlatformServices();
+        var dataFolder = options.DataFolder ?? DataFolder.Default();
+        var video = VideoBackendFactory.Create();
+        using var game = new Game(new GameOptions
+        {
+            DataFolder = dataFolder,
+            Video = video,
+            Audio = audio,
+            Text = atlas,
+            Platform = platform,
+            LogToConsole = true,
+        });
+        game.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var input = new RaylibInput(game.InputQueue);
+        var list = new DrawList();
+        LumivarApp.Register(game);
+        LumivarApp.Start(game, options.Launch);
+
+        var clock = Stopwatch.StartNew();
+        var frameTimes = options.BenchmarkOut is null ? null : new List<double>();
+        var benchmarkStarted = false;
+        var focused = true;
+        var first = true;
+        while (!Raylib.WindowShouldClose() && !game.QuitRequested && !platform.QuitRequested)
+        {
+            var frameStart = clock.Elapsed.TotalMilliseconds;
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                Raylib.ToggleBorderlessWindowed();
+                game.Screen.FullScreen = !game.Screen.FullScreen;
+            }
+            if (Raylib.IsWindowResized() || Raylib.GetScreenWidth() != game.Screen.Width || Raylib.GetScreenHeight() != game.Screen.Height)
+                game.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var nowFocused = Raylib.IsWindowFocused();
+            if (focused && !nowFocused) input.ReleaseAll();
+            focused = nowFocused;
+            input.Poll(game.Screen.Height);
+
+            if (frameTimes is not null && !benchmarkStarted && clock.Elapsed.TotalSeconds > 1.5)
+            {
+                benchmarkStarted = FrameTimeBenchmark.Begin(game, options.BenchmarkSpeed);
+                if (benchmarkStarted) clock.Restart();
+            }
+
+            game.Step(first ? 0 : Raylib.GetFrameTime());
+            first = false;
+            audio.Update();
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color(12, 14, 18, 255));
+            CanvasRenderer.Build(game, list);
+            renderer.Execute(list, game.Screen.Height);
+            if (options.ScreenshotPath is not null && clock.Elapsed.TotalSeconds >= options.ScreenshotAfter)
+            {
+                Rlgl.DrawRenderBatchActive();
+                SaveScreenshot(options.ScreenshotPath);
+                Raylib.EndDrawing();
+                break;
+            }
+            Raylib.EndDrawing();
+
+            if (benchmarkStarted && frameTimes is not null)
+            {
+                frameTimes.Add(clock.Elapsed.TotalMilliseconds - frameStart);
+                if (clock.Elapsed.TotalSeconds >= options.BenchmarkSeconds)
+                {
+                    FrameTimeBenchmark.Write(options.BenchmarkOut!, frameTimes, game);
+                    break;
+                }
+            }
+        }
+        (video as IDisposable)?.Dispose();
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    private static void SaveScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        Console.WriteLine($"screenshot: {full}");
+    }
+}
