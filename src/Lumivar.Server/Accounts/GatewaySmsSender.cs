@@ -1,0 +1,46 @@
+using System.Net.Http.Headers;
+using System.Net.Http.Json;
+using Lumivar.Server.Hosting;
+
+namespace Lumivar.Server.Accounts;
+
+/// <summary>Posts {"phone", "code"} as JSON to the SMS gateway named in the settings.</summary>
+public sealed class GatewaySmsSender : ISmsSender
+{
+    private readonly HttpClient http;
+    private readonly SmsSettings settings;
+    private readonly ILogger<GatewaySmsSender> log;
+
+    public GatewaySmsSender(HttpClient http, ServerSettings settings, ILogger<GatewaySmsSender> log)
+    {
+        this.http = http;
+        this.settings = settings.Sms;
+        this.log = log;
+    }
+
+    public async Task<bool> SendAsync(long phone, string code, CancellationToken ct)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, settings.GatewayUrl)
+        {
+            Content = JsonContent.Create(new { phone = phone.ToString(System.Globalization.CultureInfo.InvariantCulture), code }),
+        };
+        if (settings.GatewayToken.Length > 0)
+        {
+            request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", settings.GatewayToken);
+        }
+        try
+        {
+            using var reply = await http.SendAsync(request, ct);
+            if (!reply.IsSuccessStatusCode)
+            {
+                log.LogWarning("短信网关拒绝发送，HTTP {Status}", (int)reply.StatusCode);
+            }
+            return reply.IsSuccessStatusCode;
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+        {
+            log.LogWarning("短信网关不可用：{Error}", e.GetType().Name);
+            return false;
+        }
+    }
+}

@@ -1,0 +1,9 @@
+namespace Lumivar.Server.Accounts;
+
+public enum SendOutcome
+{
+    Sent,
+    BadPhone,
+    DailyLimit,
+    SenderFailed,
+}

@@ -1,0 +1,15 @@
+using System.Data.Common;
+using Lumivar.Server.Data;
+
+namespace Lumivar.Server.Accounts;
+
+public sealed record UserRow(long Id, long Phone, string Nickname, string LicenseType, long? TrackId, long CreatedAt, long LastLoginAt)
+{
+    public const string Columns = "id, phone, nickname, license_type, track_id, created_at, last_login_at";
+
+    public static UserRow Read(DbDataReader r)
+    {
+        return new UserRow(r.Long("id"), r.Long("phone"), r.Text("nickname"), r.Text("license_type"), r.LongOrNull("track_id"),
+            r.Long("created_at"), r.Long("last_login_at"));
+    }
+}

@@ -1,0 +1,49 @@
+using Lumivar.Server.Accounts;
+using Lumivar.Server.Content;
+using Lumivar.Server.Hosting;
+
+namespace Lumivar.Server.Api;
+
+/// <summary>Bullet comments: send (length-limited, stored with the writer's nickname) and list.</summary>
+public static class BulletEndpoints
+{
+    private const double LongestVideoSeconds = 24 * 3600;
+
+    public static void Map(IEndpointRouteBuilder app)
+    {
+        app.MapPost("/danmu/send", async (ApiCall call, BulletStore bullets, SiteStore sites, UserStore users, ServerSettings settings) =>
+        {
+            var userId = await call.RequireUserAsync();
+            var routeId = call.Fields.Long("track_id");
+            var channel = Channel(call);
+            var text = call.Fields.String("messagestr").Trim();
+            var time = call.Fields.Double("messagesendtime");
+            if (time is < 0 or > LongestVideoSeconds)
+            {
+                throw ApiException.BadField("messagesendtime", "视频时间（秒）");
+            }
+            _ = await sites.RouteAsync(routeId) ?? throw new ApiException(ApiStatus.NotFound, "线路不存在");
+            if (text.Length == 0 || text.Length > settings.BulletMaxLength || text.Any(char.IsControl))
+            {
+                // 400 is the app's "comment refused" answer.
+                return ApiReply.Status(ApiStatus.Refused, $"弹幕内容不能为空且不能超过{settings.BulletMaxLength}个字");
+            }
+            var user = await users.FindAsync(userId) ?? throw new ApiException(ApiStatus.TokenInvalid);
+            await bullets.AddAsync(routeId, channel, userId, user.Nickname, text, time);
+            return ApiReply.Status(ApiStatus.Ok);
+        });
+
+        app.MapPost("/danmu/list", async (ApiCall call, BulletStore bullets) =>
+        {
+            await call.RequireUserAsync();
+            var routeId = call.Fields.Long("track_id");
+            return ApiReply.WithJson(ApiJson.Serialize(await bullets.ListAsync(routeId, Channel(call))));
+        });
+    }
+
+    private static int Channel(ApiCall call)
+    {
+        var type = call.Fields.Int("type");
+        return type is >= 0 and <= 6 ? type : throw ApiException.BadField("type", "0 到 6 之间的弹幕频道");
+    }
+}

@@ -1,0 +1,93 @@
+using System.Text.Json;
+
+namespace Lumivar.Server.Api;
+
+/// <summary>Typed, strict reads of the request's JSON members; a missing or ill-typed member ends the request with 400.</summary>
+public sealed class RequestFields
+{
+    private readonly Dictionary<string, JsonElement> members;
+
+    private RequestFields(Dictionary<string, JsonElement> members)
+    {
+        this.members = members;
+    }
+
+    public static readonly RequestFields Empty = new(new Dictionary<string, JsonElement>());
+
+    public static RequestFields FromJson(string json)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 16 });
+        }
+        catch (JsonException)
+        {
+            throw new ApiException(ApiStatus.Refused, "请求数据不是有效的JSON");
+        }
+        using (document)
+        {
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                throw new ApiException(ApiStatus.Refused, "请求数据应为JSON对象");
+            }
+            var map = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+            foreach (var p in document.RootElement.EnumerateObject())
+            {
+                map[p.Name] = p.Value.Clone();
+            }
+            return new RequestFields(map);
+        }
+    }
+
+    public bool Has(string name)
+    {
+        return members.ContainsKey(name);
+    }
+
+    public long Long(string name)
+    {
+        if (Get(name) is { ValueKind: JsonValueKind.Number } e && e.TryGetInt64(out var v))
+        {
+            return v;
+        }
+        throw ApiException.BadField(name, "整数");
+    }
+
+    public int Int(string name)
+    {
+        if (Get(name) is { ValueKind: JsonValueKind.Number } e && e.TryGetInt32(out var v))
+        {
+            return v;
+        }
+        throw ApiException.BadField(name, "整数");
+    }
+
+    public double Double(string name)
+    {
+        if (Get(name) is { ValueKind: JsonValueKind.Number } e && e.TryGetDouble(out var v) && double.IsFinite(v))
+        {
+            return v;
+        }
+        throw ApiException.BadField(name, "数字");
+    }
+
+    public string String(string name)
+    {
+        if (Get(name) is { ValueKind: JsonValueKind.String } e)
+        {
+            return e.GetString()!;
+        }
+        throw ApiException.BadField(name, "文本");
+    }
+
+    public string? OptionalString(string name)
+    {
+        return members.ContainsKey(name) ? String(name) : null;
+    }
+
+    private JsonElement? Get(string name)
+    {
+        return members.TryGetValue(name, out var e) ? e : null;
+    }
+}

@@ -1,0 +1,115 @@
+using System.Diagnostics;
+using System.Globalization;
+using Lumivar.Server.Accounts;
+using Lumivar.Server.Cli;
+using Lumivar.Server.Hosting;
+using Lumivar.Server.Seeding;
+
+namespace Lumivar.Server.Bench;
+
+/// <summary>
+/// Load benchmark on loopback: a fresh server with the demo content, many concurrent clients, each scenario for a
+/// bounded time. Prints throughput and latency percentiles of /track/getRoad and /user/score/add beside the bare
+/// /ping of the same server; the ratio shows what the cipher, the token check and the database cost.
+/// </summary>
+public static class BenchLoadCommand
+{
+    private const int MaxRequestsPerClient = 200_000;
+
+    public static async Task<int> RunAsync(CliArguments cli)
+    {
+        var clients = cli.IntOr("clients", 64);
+        var seconds = cli.IntOr("seconds", 5);
+        if (clients is < 1 or > 1024 || seconds is < 1 or > 120)
+        {
+            throw new CliException("--clients takes 1..1024 and --seconds 1..120");
+        }
+        var dataDir = Path.Combine(Path.GetTempPath(), "lumivar-bench-" + Guid.NewGuid().ToString("N")[..8]);
+        var settings = new ServerSettings { DataDir = dataDir, Database = cli.Get("database") ?? "" };
+        settings.Sms.DailyLimit = 1000;
+        var sms = new CapturingSmsSender();
+        try
+        {
+            await using var host = await ServerHost.StartAsync(settings, ["http://127.0.0.1:0"],
+                s => s.AddSingleton<ISmsSender>(sms), fileLog: false, consoleLog: false);
+            await DemoSeeder.SeedAsync(host.Services, onlyIntoEmpty: true);
+            using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = clients, UseProxy = false });
+            var users = new List<WireClient>();
+            for (var i = 0; i < Math.Min(clients, 32); i++)
+            {
+                var c = new WireClient(http, host.BaseAddress);
+                await c.ConfigureAsync();
+                await c.LoginAsync(13900000000 + i, sms);
+                users.Add(c);
+            }
+            var routeId = 1;
+            Console.WriteLine($"Lumivar load benchmark: {clients} clients, {seconds} s per scenario, {host.BaseAddress}, {Environment.ProcessorCount} cores");
+            Console.WriteLine($"{"scenario",-18} {"requests",9} {"req/s",9} {"p50 ms",8} {"p99 ms",8} {"vs /ping",9}");
+            var ping = await MeasureAsync("/ping", clients, seconds, async i =>
+            {
+                using var reply = await http.GetAsync(host.BaseAddress + "/ping");
+                return reply.IsSuccessStatusCode;
+            });
+            Print(ping, ping);
+            var road = await MeasureAsync("/track/getRoad", clients, seconds, async i =>
+                (await users[i % users.Count].PostAsync("/track/getRoad", new { track_id = routeId })).Status == 200);
+            Print(road, ping);
+            var score = await MeasureAsync("/user/score/add", clients, seconds, async i =>
+                (await users[i % users.Count].PostAsync("/user/score/add",
+                    new { subject = 3, score = 90.0, subjecttype = 1, exam_name = "Lumivar 演示考场 演示一号线" })).Status == 200);
+            Print(score, ping);
+            return road.Failures + score.Failures + ping.Failures == 0 ? 0 : 1;
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            try
+            {
+                Directory.Delete(dataDir, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    private static async Task<Measurement> MeasureAsync(string name, int clients, int seconds, Func<int, Task<bool>> request)
+    {
+        // Warm-up, so connection set-up and JIT stay out of the figures.
+        await Task.WhenAll(Enumerable.Range(0, clients).Select(request));
+        var end = Stopwatch.GetTimestamp() + (long)(seconds * Stopwatch.Frequency);
+        var failures = 0;
+        var latencies = new List<double>[clients];
+        var started = Stopwatch.GetTimestamp();
+        await Task.WhenAll(Enumerable.Range(0, clients).Select(async i =>
+        {
+            var mine = latencies[i] = [];
+            while (Stopwatch.GetTimestamp() < end && mine.Count < MaxRequestsPerClient)
+            {
+                var t0 = Stopwatch.GetTimestamp();
+                if (!await request(i))
+                {
+                    Interlocked.Increment(ref failures);
+                }
+                mine.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            }
+        }));
+        var elapsed = Stopwatch.GetElapsedTime(started).TotalSeconds;
+        var all = latencies.SelectMany(l => l).Order().ToArray();
+        return new Measurement(name, all.Length, all.Length / elapsed, Percentile(all, 0.50), Percentile(all, 0.99), failures);
+    }
+
+    private static double Percentile(double[] sorted, double p)
+    {
+        return sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
+    }
+
+    private static void Print(Measurement m, Measurement baseline)
+    {
+        var ratio = m.Throughput / baseline.Throughput;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{m.Name,-18} {m.Requests,9} {m.Throughput,9:0} {m.P50,8:0.00} {m.P99,8:0.00} {ratio,8:0.00}x{(m.Failures > 0 ? $"  ({m.Failures} failed)" : "")}"));
+    }
+
+    private sealed record Measurement(string Name, int Requests, double Throughput, double P50, double P99, int Failures);
+}

@@ -1,0 +1,27 @@
+using System.Collections.Concurrent;
+using Lumivar.Server.Accounts;
+
+namespace Lumivar.Server.Bench;
+
+/// <summary>Keeps the last code per phone in memory instead of sending it; for the benchmark and tests.</summary>
+public sealed class CapturingSmsSender : ISmsSender
+{
+    private readonly ConcurrentDictionary<long, string> codes = new();
+
+    public bool Fail { get; set; }
+
+    public Task<bool> SendAsync(long phone, string code, CancellationToken ct)
+    {
+        if (Fail)
+        {
+            return Task.FromResult(false);
+        }
+        codes[phone] = code;
+        return Task.FromResult(true);
+    }
+
+    public string LastCode(long phone)
+    {
+        return codes.TryGetValue(phone, out var code) ? code : throw new InvalidOperationException("no code sent to " + phone);
+    }
+}

@@ -1,0 +1,45 @@
+using System.Text.Json.Nodes;
+using Lumivar.App;
+using Lumivar.Server.Security;
+
+namespace Lumivar.Server.Bench;
+
+/// <summary>A reply as it came: HTTP status, text, the parsed envelope and its result.</summary>
+public sealed class WireReply
+{
+    private readonly PayloadCipher? cipher;
+
+    public WireReply(int httpStatus, string text, PayloadCipher? cipher)
+    {
+        HttpStatus = httpStatus;
+        Text = text;
+        this.cipher = cipher;
+        Envelope = JsonNode.Parse(text)!.AsObject();
+    }
+
+    public int HttpStatus { get; }
+
+    public string Text { get; }
+
+    public JsonObject Envelope { get; }
+
+    public int Status => Envelope["status"]!.GetValue<int>();
+
+    public string Msg => Envelope["msg"]!.GetValue<string>();
+
+    /// <summary>The result, deciphered when it is a string; null when the reply has none.</summary>
+    public JsonNode? Result()
+    {
+        var result = Envelope["data"]?["result"];
+        if (result is JsonValue v && v.TryGetValue<string>(out var text) && cipher is not null && cipher.TryDecrypt(text, out var json))
+        {
+            return JsonNode.Parse(json);
+        }
+        return result?.DeepClone();
+    }
+
+    public string? ResultJson()
+    {
+        return Result()?.ToJsonString();
+    }
+}

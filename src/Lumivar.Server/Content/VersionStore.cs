@@ -1,0 +1,61 @@
+using System.Text.Json.Nodes;
+using Lumivar.App;
+using Lumivar.Server.Api;
+using Lumivar.Server.Data;
+using Lumivar.Server.Hosting;
+
+namespace Lumivar.Server.Content;
+
+/// <summary>App releases; the newest (highest version value) answers /getVersion.</summary>
+public sealed class VersionStore
+{
+    private readonly Database db;
+    private readonly TimeProvider clock;
+    private readonly ServerSettings settings;
+
+    public VersionStore(Database db, TimeProvider clock, ServerSettings settings)
+    {
+        this.db = db;
+        this.clock = clock;
+        this.settings = settings;
+    }
+
+    public async Task<long> AddAsync(VersionRow v)
+    {
+        var id = await db.ScalarAsync(
+            """
+            INSERT INTO app_versions (title, version, version_value, file_name, download, size_text, sha256, content, created_at)
+            VALUES (@t, @v, @vv, @f, @d, @s, @h, @c, @at) RETURNING id
+            """,
+            ("@t", v.Title), ("@v", v.Version), ("@vv", v.VersionValue), ("@f", v.FileName), ("@d", v.Download),
+            ("@s", v.SizeText), ("@h", v.Sha256), ("@c", v.Content), ("@at", clock.GetUtcNow().ToUnixTimeMilliseconds()));
+        return Convert.ToInt64(id, System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The newest release as its record's JSON, plus "sha256" of the package (a member the record does not declare).</summary>
+    public async Task<string?> LatestJsonAsync(MediaUrls media)
+    {
+        var rows = await db.QueryAsync(
+            "SELECT id, title, version, version_value, file_name, download, size_text, sha256, content, created_at FROM app_versions ORDER BY version_value DESC, id DESC LIMIT 1",
+            r => (Record: new APPupgradationDataResult
+            {
+                id = (int)r.Long("id"),
+                title = r.Text("title"),
+                version = r.Text("version"),
+                versionValue = r.Int("version_value"),
+                fileName = r.Text("file_name"),
+                download = media.Url(r.Text("download")),
+                edit_time = TimeText.Format(r.Long("created_at"), settings.LocalUtcOffsetHours)[..10],
+                size = r.Text("size_text"),
+                content = r.Text("content"),
+            }, Sha: r.Text("sha256")));
+        if (rows.Count == 0)
+        {
+            return null;
+        }
+        var found = rows[0];
+        var json = JsonNode.Parse(ApiJson.Serialize(found.Record))!.AsObject();
+        json["sha256"] = found.Sha;
+        return json.ToJsonString(ApiJson.Options);
+    }
+}

@@ -1,0 +1,138 @@
+using System.Data.Common;
+using Microsoft.Data.Sqlite;
+using Npgsql;
+
+namespace Lumivar.Server.Data;
+
+/// <summary>
+/// The one way into the database. Every statement goes through here with named parameters; SQL text is never built
+/// from values. The SQL is written in the subset that SQLite and PostgreSQL share.
+/// </summary>
+public sealed class Database : IAsyncDisposable
+{
+    private readonly string connectionString;
+    private readonly NpgsqlDataSource? postgres;
+
+    private Database(DbDialect dialect, string connectionString)
+    {
+        Dialect = dialect;
+        this.connectionString = connectionString;
+        if (dialect == DbDialect.Postgres)
+        {
+            postgres = NpgsqlDataSource.Create(connectionString);
+        }
+    }
+
+    public DbDialect Dialect { get; }
+
+    /// <summary>Empty text: SQLite in <paramref name="sqliteFile"/>; a Npgsql connection string: PostgreSQL.</summary>
+    public static Database Open(string setting, string sqliteFile)
+    {
+        if (IsPostgres(setting))
+        {
+            return new Database(DbDialect.Postgres, setting);
+        }
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = string.IsNullOrWhiteSpace(setting) ? sqliteFile : setting,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Cache = SqliteCacheMode.Private,
+            Pooling = true,
+            DefaultTimeout = 30,
+        };
+        return new Database(DbDialect.Sqlite, builder.ToString());
+    }
+
+    public static bool IsPostgres(string setting)
+    {
+        return setting.Contains("Host=", StringComparison.OrdinalIgnoreCase)
+            || setting.StartsWith("postgres", StringComparison.OrdinalIgnoreCase);
+    }
+
+    /// <summary>A short description without credentials, for the log.</summary>
+    public string Describe()
+    {
+        if (Dialect == DbDialect.Sqlite)
+        {
+            return "SQLite " + new SqliteConnectionStringBuilder(connectionString).DataSource;
+        }
+        var b = new NpgsqlConnectionStringBuilder(connectionString);
+        return $"PostgreSQL {b.Host}:{b.Port}/{b.Database}";
+    }
+
+    public async Task<DbConnection> OpenAsync(CancellationToken ct = default)
+    {
+        if (postgres is not null)
+        {
+            return await postgres.OpenConnectionAsync(ct);
+        }
+        var connection = new SqliteConnection(connectionString);
+        await connection.OpenAsync(ct);
+        using var pragma = connection.CreateCommand();
+        // In WAL mode NORMAL loses at most the last commits on power loss, never the database, and spares an fsync per write.
+        pragma.CommandText = "PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 30000; PRAGMA synchronous = NORMAL;";
+        await pragma.ExecuteNonQueryAsync(ct);
+        return connection;
+    }
+
+    public static DbCommand Command(DbConnection connection, string sql, params (string Name, object? Value)[] args)
+    {
+        var command = connection.CreateCommand();
+        command.CommandText = sql;
+        foreach (var (name, value) in args)
+        {
+            var p = command.CreateParameter();
+            p.ParameterName = name;
+            p.Value = value ?? DBNull.Value;
+            command.Parameters.Add(p);
+        }
+        return command;
+    }
+
+    public async Task<int> ExecuteAsync(string sql, params (string Name, object? Value)[] args)
+    {
+        await using var connection = await OpenAsync();
+        await using var command = Command(connection, sql, args);
+        return await command.ExecuteNonQueryAsync();
+    }
+
+    public async Task<object?> ScalarAsync(string sql, params (string Name, object? Value)[] args)
+    {
+        await using var connection = await OpenAsync();
+        await using var command = Command(connection, sql, args);
+        var value = await command.ExecuteScalarAsync();
+        return value is DBNull ? null : value;
+    }
+
+    public async Task<List<T>> QueryAsync<T>(string sql, Func<DbDataReader, T> map, params (string Name, object? Value)[] args)
+    {
+        await using var connection = await OpenAsync();
+        await using var command = Command(connection, sql, args);
+        await using var reader = await command.ExecuteReaderAsync();
+        var rows = new List<T>();
+        while (await reader.ReadAsync())
+        {
+            rows.Add(map(reader));
+        }
+        return rows;
+    }
+
+    public async Task<T?> QuerySingleAsync<T>(string sql, Func<DbDataReader, T> map, params (string Name, object? Value)[] args)
+        where T : class
+    {
+        var rows = await QueryAsync(sql, map, args);
+        return rows.Count == 0 ? null : rows[0];
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        if (postgres is not null)
+        {
+            await postgres.DisposeAsync();
+        }
+        else
+        {
+            SqliteConnection.ClearAllPools();
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace Lumivar.Server.Data;
+
+public enum DbDialect
+{
+    Sqlite,
+    Postgres,
+}

@@ -1,0 +1,117 @@
+using Lumivar.Server.Api;
+using Lumivar.Server.Data;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.StaticFiles;
+using Microsoft.Extensions.FileProviders;
+
+namespace Lumivar.Server.Hosting;
+
+/// <summary>A running server: Kestrel, the API endpoints, the media folder.</summary>
+public sealed class ServerHost : IAsyncDisposable
+{
+    private readonly WebApplication app;
+
+    private ServerHost(WebApplication app)
+    {
+        this.app = app;
+    }
+
+    public IServiceProvider Services => app.Services;
+
+    /// <summary>The first address Kestrel listens on (with the real port when port 0 was asked for).</summary>
+    public string BaseAddress => app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!
+        .Addresses.First().TrimEnd('/');
+
+    /// <param name="overrides">Replaces services after the defaults (tests put in their clock and SMS sender).</param>
+    public static async Task<ServerHost> StartAsync(ServerSettings settings, IEnumerable<string> urls,
+        Action<IServiceCollection>? overrides = null, bool fileLog = true, bool consoleLog = true)
+    {
+        var folder = new DataFolder(settings.DataDir);
+        folder.Create();
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = folder.Root });
+        builder.WebHost.UseKestrelCore().ConfigureKestrel(k =>
+        {
+            k.AddServerHeader = false;
+            k.Limits.MaxRequestBodySize = settings.MaxBodyBytes;
+        });
+        builder.WebHost.UseUrls([.. urls]);
+        builder.Services.AddRoutingCore();
+        builder.Services.AddLogging(logging =>
+        {
+            if (consoleLog)
+            {
+                logging.AddSimpleConsole(o => o.SingleLine = true);
+            }
+            logging.AddFilter("Microsoft", LogLevel.Warning);
+            logging.AddFilter("System", LogLevel.Warning);
+            logging.AddFilter("Lumivar", LogLevel.Information);
+            if (fileLog)
+            {
+                logging.AddProvider(new FileLoggerProvider(folder.LogFile, TimeProvider.System));
+            }
+        });
+        ServerComposition.Register(builder.Services, settings);
+        overrides?.Invoke(builder.Services);
+
+        var app = builder.Build();
+        try
+        {
+            await ServerComposition.InitializeAsync(app.Services);
+            Configure(app, folder);
+            await app.StartAsync();
+        }
+        catch
+        {
+            await app.DisposeAsync();
+            throw;
+        }
+        var host = new ServerHost(app);
+        app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Lumivar.Server")
+            .LogInformation("Lumivar 服务已启动 {Address}，数据目录 {Data}，数据库 {Db}",
+                host.BaseAddress, folder.Root, app.Services.GetRequiredService<Database>().Describe());
+        return host;
+    }
+
+    public Task WaitForShutdownAsync()
+    {
+        return app.WaitForShutdownAsync();
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await app.StopAsync();
+        await app.DisposeAsync();
+    }
+
+    private static void Configure(WebApplication app, DataFolder folder)
+    {
+        app.UseMiddleware<ErrorEnvelope>();
+        app.UseMiddleware<RequestMode>();
+        var types = new FileExtensionContentTypeProvider();
+        types.Mappings[".apk"] = "application/vnd.android.package-archive";
+        app.UseStaticFiles(new StaticFileOptions
+        {
+            FileProvider = new PhysicalFileProvider(folder.MediaDir),
+            RequestPath = "/media",
+            ContentTypeProvider = types,
+        });
+        app.UseRouting();
+        // A bare endpoint beside the API, the benchmark's yardstick.
+        app.MapGet("/ping", () => Results.Text("ok"));
+        ConfigEndpoints.Map(app);
+        AccountEndpoints.Map(app);
+        ContentEndpoints.Map(app);
+        ScoreEndpoints.Map(app);
+        BulletEndpoints.Map(app);
+        ArticleEndpoints.Map(app);
+        app.MapFallback((HttpContext context, EndpointDataSource endpoints) =>
+        {
+            // A known path asked with the wrong method is told so, rather than "not found".
+            var path = context.Request.Path.Value ?? "";
+            var known = endpoints.Endpoints.OfType<RouteEndpoint>().Any(e =>
+                e.Order == 0 && string.Equals("/" + e.RoutePattern.RawText?.TrimStart('/'), path, StringComparison.OrdinalIgnoreCase));
+            return ApiReply.Status(known ? ApiStatus.WrongMethod : ApiStatus.NotFound);
+        });
+    }
+}

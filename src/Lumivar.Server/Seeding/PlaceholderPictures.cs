@@ -1,0 +1,60 @@
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Lumivar.Server.Seeding;
+
+/// <summary>
+/// Stand-in pictures for demo content until the real renders exist: a tinted card for maps and covers, and a
+/// QR-style card (finder squares and modules drawn from the text's hash; it does not scan) for contacts.
+/// </summary>
+public static class PlaceholderPictures
+{
+    public static byte[] Card(int width, int height, int colour)
+    {
+        return PngWriter.Encode(width, height, (x, y) =>
+        {
+            var border = x < 8 || y < 8 || x >= width - 8 || y >= height - 8;
+            var stripe = (x + y) / 24 % 2 == 0;
+            return border ? 0x202020 : stripe ? colour : Lighten(colour);
+        });
+    }
+
+    public static byte[] QrStyle(string text)
+    {
+        const int modules = 25, scale = 8, quiet = 4;
+        var hash = SHA256.HashData(Encoding.UTF8.GetBytes(text));
+        var size = (modules + 2 * quiet) * scale;
+        return PngWriter.Encode(size, size, (px, py) =>
+        {
+            var x = px / scale - quiet;
+            var y = py / scale - quiet;
+            if (x < 0 || y < 0 || x >= modules || y >= modules)
+            {
+                return 0xFFFFFF;
+            }
+            var dark = Finder(x, y) ?? Finder(x - (modules - 7), y) ?? Finder(x, y - (modules - 7))
+                ?? ((hash[(x * modules + y) % hash.Length] >> ((x + y) % 8)) & 1) == 1;
+            return dark ? 0x000000 : 0xFFFFFF;
+        });
+    }
+
+    private static bool? Finder(int x, int y)
+    {
+        if (x < -1 || y < -1 || x > 7 || y > 7)
+        {
+            return null;
+        }
+        if (x is -1 or 7 || y is -1 or 7)
+        {
+            return false;
+        }
+        var ring = Math.Max(Math.Abs(x - 3), Math.Abs(y - 3));
+        return ring != 2;
+    }
+
+    private static int Lighten(int c)
+    {
+        int L(int v) => v + (255 - v) / 2;
+        return (L((c >> 16) & 0xFF) << 16) | (L((c >> 8) & 0xFF) << 8) | L(c & 0xFF);
+    }
+}

@@ -1,0 +1,16 @@
+using Lumivar.App;
+
+namespace Lumivar.Server.Tests;
+
+public sealed class MemoryPrefs : ISettingsStore
+{
+    private readonly Dictionary<string, object> values = [];
+    public string GetString(string key, string defaultValue = "") => values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    public void SetString(string key, string value) => values[key] = value;
+    public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    public void SetInt(string key, int value) => values[key] = value;
+    public float GetFloat(string key, float defaultValue = 0) => values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+    public void SetFloat(string key, float value) => values[key] = value;
+    public bool HasKey(string key) => values.ContainsKey(key);
+    public void DeleteKey(string key) => values.Remove(key);
+}

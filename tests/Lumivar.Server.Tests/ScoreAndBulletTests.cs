@@ -1,0 +1,98 @@
+using System.Text.Json;
+using Lumivar.App;
+
+namespace Lumivar.Server.Tests;
+
+/// <summary>Each user's scores with totals, and bullet comments.</summary>
+public sealed class ScoreAndBulletTests
+{
+    private static object Score(double score, int type = 1) =>
+        new { subject = 3, score, subjecttype = type, exam_name = "Lumivar 演示考场 演示一号线" };
+
+    [Theory, MemberData(nameof(Backends.All), MemberType = typeof(Backends))]
+    public async Task Scores_page_newest_first_with_pass_count_and_rate(string backend)
+    {
+        await using var server = await TestServer.StartAsync(backend);
+        var client = await server.LoggedInAsync();
+        foreach (var s in new[] { 100.0, 89.5, 90.0, 70.0, 95.0 })
+        {
+            Assert.Equal(200, (await client.PostAsync("/user/score/add", Score(s))).Status);
+            server.Clock.Advance(TimeSpan.FromMinutes(1));
+        }
+        await client.PostAsync("/user/score/add", Score(100, type: 0));
+
+        var page1 = Read(await client.PostAsync("/user/score/list", new { subject = 3, page = 1, limit = 2, statisticalnum = 10, subjecttype = 1 }));
+        Assert.Equal((5, 3, 0.6), (page1.count, page1.allpasscount, page1.passrate));
+        Assert.Equal([95.0, 70.0], page1.list!.Select(r => r.score));
+        Assert.Equal("Lumivar 演示考场 演示一号线", page1.list![0].exam_name);
+        Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d$", page1.list[0].created_at);
+        var page3 = Read(await client.PostAsync("/user/score/list", new { subject = 3, page = 3, limit = 2, statisticalnum = 10, subjecttype = 1 }));
+        Assert.Equal([100.0], page3.list!.Select(r => r.score));
+
+        Assert.Equal(200, (await client.PostAsync("/user/score/clean", new { subject = 3 })).Status);
+        Assert.Equal(0, Read(await client.PostAsync("/user/score/list", new { subject = 3, page = 1, limit = 2, statisticalnum = 10, subjecttype = 1 })).count);
+    }
+
+    [Theory, MemberData(nameof(Backends.All), MemberType = typeof(Backends))]
+    public async Task One_user_never_sees_or_clears_another_users_scores(string backend)
+    {
+        await using var server = await TestServer.StartAsync(backend);
+        var alice = await server.LoggedInAsync();
+        var bob = await server.LoggedInAsync();
+        await alice.PostAsync("/user/score/add", Score(98));
+        Assert.Equal(0, Read(await bob.PostAsync("/user/score/list", new { subject = 3, page = 1, limit = 10, statisticalnum = 10, subjecttype = 1 })).count);
+        await bob.PostAsync("/user/score/clean", new { subject = 3 });
+        Assert.Equal(1, Read(await alice.PostAsync("/user/score/list", new { subject = 3, page = 1, limit = 10, statisticalnum = 10, subjecttype = 1 })).count);
+    }
+
+    [Theory]
+    [InlineData(-1.0)]
+    [InlineData(100.5)]
+    public async Task Impossible_scores_are_refused(double score)
+    {
+        await using var server = await TestServer.StartAsync(Backends.Sqlite);
+        var client = await server.LoggedInAsync();
+        Assert.Equal(400, (await client.PostAsync("/user/score/add", Score(score))).Status);
+    }
+
+    [Theory, MemberData(nameof(Backends.All), MemberType = typeof(Backends))]
+    public async Task Bullets_are_listed_by_video_time_with_the_writers_nickname(string backend)
+    {
+        await using var server = await TestServer.StartAsync(backend);
+        var client = await server.LoggedInAsync();
+        await client.PostAsync("/track/saveUserTrack", new { id = 2, licenseType = "C1", nickname = "阿明" });
+        Assert.Equal(200, (await client.PostAsync("/danmu/send", new { track_id = 2, type = 2, messagestr = "第二条", messagesendtime = 30.5 })).Status);
+        Assert.Equal(200, (await client.PostAsync("/danmu/send", new { track_id = 2, type = 2, messagestr = " 第一条 ", messagesendtime = 3.0 })).Status);
+        var list = JsonSerializer.Deserialize<BulletResult>((await client.PostAsync("/danmu/list", new { track_id = 2, type = 2 })).ResultJson()!, BackendJson.Options)!;
+        Assert.Equal(2, list.count);
+        Assert.Equal(["第一条", "第二条"], list.list!.Select(b => b.messagestr));
+        Assert.Equal(("阿明", 30.5), (list.list![1].usernickname, list.list[1].messagesendtime));
+
+        var demo = JsonSerializer.Deserialize<BulletResult>((await client.PostAsync("/danmu/list", new { track_id = 1, type = 3 })).ResultJson()!, BackendJson.Options)!;
+        Assert.NotEmpty(demo.list!);
+    }
+
+    [Theory]
+    [InlineData("", 400)]
+    [InlineData("   ", 400)]
+    [InlineData("长*51", 400)]
+    [InlineData("长*50", 200)]
+    [InlineData("好", 200)]
+    public async Task Bullet_length_is_limited_and_refusal_is_status_400(string text, int status)
+    {
+        if (text.Contains('*'))
+        {
+            text = new string(text[0], int.Parse(text[2..]));
+        }
+        await using var server = await TestServer.StartAsync(Backends.Sqlite);
+        var client = await server.LoggedInAsync();
+        Assert.Equal(status, (await client.PostAsync("/danmu/send", new { track_id = 1, type = 1, messagestr = text, messagesendtime = 1.0 })).Status);
+        Assert.Equal(404, (await client.PostAsync("/danmu/send", new { track_id = 404, type = 1, messagestr = "好", messagesendtime = 1.0 })).Status);
+    }
+
+    private static ScorelistResult Read(Bench.WireReply reply)
+    {
+        Assert.Equal(200, reply.Status);
+        return JsonSerializer.Deserialize<ScorelistResult>(reply.ResultJson()!, BackendJson.Options)!;
+    }
+}
