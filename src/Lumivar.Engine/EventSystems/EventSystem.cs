@@ -127,6 +127,8 @@ public sealed class EventSystem
         data.PressPosition = position;
         data.EligibleForClick = true;
         data.Dragging = false;
+        // Each press starts with the threshold; a control may lift it for this press only (sliders).
+        data.UseDragThreshold = true;
         data.PointerPressRaycast = data.PointerCurrentRaycast;
         var hit = data.PointerCurrentRaycast.GameObject;
 

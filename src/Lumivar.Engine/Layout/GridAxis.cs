@@ -1,0 +1,8 @@
+namespace Lumivar.Engine;
+
+/// <summary>Whether a grid fills rows first (<see cref="Horizontal"/>) or columns first.</summary>
+public enum GridAxis
+{
+    Horizontal,
+    Vertical,
+}

@@ -1,0 +1,10 @@
+namespace Lumivar.Engine;
+
+/// <summary>The corner the first cell of a grid is in.</summary>
+public enum GridCorner
+{
+    UpperLeft,
+    UpperRight,
+    LowerLeft,
+    LowerRight,
+}

@@ -1,0 +1,7 @@
+namespace Lumivar.Engine;
+
+/// <summary>Children one below the other, top to bottom.</summary>
+public sealed class VerticalLayoutGroup : HorizontalOrVerticalLayoutGroup
+{
+    protected override bool IsVertical => true;
+}

@@ -1,0 +1,10 @@
+namespace Lumivar.Engine;
+
+/// <summary>Which way a slider or scroll bar grows from its minimum to its maximum.</summary>
+public enum AxisDirection
+{
+    LeftToRight,
+    RightToLeft,
+    BottomToTop,
+    TopToBottom,
+}

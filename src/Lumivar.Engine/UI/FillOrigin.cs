@@ -1,0 +1,8 @@
+namespace Lumivar.Engine;
+
+/// <summary>Where a linear fill starts: left or bottom (<see cref="Start"/>), right or top (<see cref="End"/>).</summary>
+public enum FillOrigin
+{
+    Start,
+    End,
+}

@@ -1,0 +1,20 @@
+namespace Lumivar.Engine;
+
+/// <summary>A texture drawn with a chosen part of it (video pictures, generated art). Nothing is drawn without a texture.</summary>
+public sealed class RawImage : Graphic, IDrawable
+{
+    public Texture2D? Texture { get; set; }
+
+    /// <summary>The part of the texture shown, 0..1, top-left origin.</summary>
+    public Rect UvRect { get; set; } = new(0, 0, 1, 1);
+
+    public void Populate(DrawList list)
+    {
+        if (Texture is null) return;
+        var color = DrawColor;
+        if (color.A <= 0) return;
+        var r = Transform.Rect;
+        if (r.Width <= 0 || r.Height <= 0) return;
+        list.Texture(r, Texture, color, UvRect);
+    }
+}

@@ -1,0 +1,94 @@
+namespace Lumivar.Engine;
+
+/// <summary>
+/// Base of the controls: interactable or not (itself and through every <see cref="CanvasGroup"/> above it), tracks
+/// the pointers over and pressing it, and tints its target graphic by state, fading on the game's unscaled clock.
+/// </summary>
+public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler,
+    ISelectHandler, IDeselectHandler
+{
+    private readonly HashSet<int> inside = new();
+    private readonly HashSet<int> down = new();
+    private Color fadeFrom = Color.White;
+    private Color fadeTo = Color.White;
+    private float fadeElapsed;
+    private bool fadeStarted;
+
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>The graphic tinted by state; taken from the object itself when not set.</summary>
+    public Graphic? TargetGraphic { get; set; }
+
+    public SelectionTransition Transition { get; set; } = SelectionTransition.ColorTint;
+    public ColorBlock Colors { get; set; } = ColorBlock.Default;
+
+    /// <summary>True while the event system has this control selected.</summary>
+    public bool IsSelected { get; private set; }
+
+    /// <summary>Interactable, enabled and not locked by a canvas group.</summary>
+    public bool IsInteractable() => Interactable && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(Transform);
+
+    public SelectionState State
+    {
+        get
+        {
+            if (!IsInteractable()) return SelectionState.Disabled;
+            if (down.Overlaps(inside)) return SelectionState.Pressed;
+            return inside.Count > 0 ? SelectionState.Highlighted : SelectionState.Normal;
+        }
+    }
+
+    /// <summary>A pointer that pressed this control is still down (over it or not).</summary>
+    protected bool IsPointerDown => down.Count > 0;
+
+    protected override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
+
+    protected override void OnEnable() => ApplyTint(instant: true);
+
+    protected override void OnDisable()
+    {
+        inside.Clear();
+        down.Clear();
+        fadeStarted = false;
+    }
+
+    protected override void Update() => ApplyTint(instant: false);
+
+    private void ApplyTint(bool instant)
+    {
+        var target = TargetGraphic;
+        if (target is null || target.IsDestroyed) return;
+        if (Transition != SelectionTransition.ColorTint)
+        {
+            target.Tint = Color.White;
+            return;
+        }
+        var wanted = Colors.For(State);
+        if (!fadeStarted || wanted != fadeTo)
+        {
+            fadeFrom = fadeStarted ? target.Tint : wanted;
+            fadeTo = wanted;
+            fadeElapsed = 0;
+            fadeStarted = true;
+        }
+        if (instant || Colors.FadeDuration <= 0) fadeElapsed = Colors.FadeDuration;
+        else fadeElapsed += World.Time.UnscaledDeltaTime;
+        var t = Colors.FadeDuration <= 0 ? 1 : fadeElapsed / Colors.FadeDuration;
+        target.Tint = Color.Lerp(fadeFrom, fadeTo, t);
+    }
+
+    public virtual void OnPointerDown(PointerEventData eventData) => down.Add(eventData.PointerId);
+
+    public virtual void OnPointerUp(PointerEventData eventData) => down.Remove(eventData.PointerId);
+
+    public virtual void OnPointerEnter(PointerEventData eventData) => inside.Add(eventData.PointerId);
+
+    public virtual void OnPointerExit(PointerEventData eventData) => inside.Remove(eventData.PointerId);
+
+    public virtual void OnSelect(BaseEventData eventData) => IsSelected = true;
+
+    public virtual void OnDeselect(BaseEventData eventData) => IsSelected = false;
+
+    /// <summary>Makes this the event system's selected object (text inputs take the keyboard).</summary>
+    public void Select() => World.EventSystem.SetSelected(GameObject);
+}

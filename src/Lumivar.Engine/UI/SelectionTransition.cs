@@ -1,0 +1,8 @@
+namespace Lumivar.Engine;
+
+public enum SelectionTransition
+{
+    None,
+    /// <summary>The target graphic's tint follows the state (<see cref="Selectable.Colors"/>).</summary>
+    ColorTint,
+}

@@ -1,0 +1,15 @@
+namespace Lumivar.Engine;
+
+/// <summary>Where text, or the children of a layout group, sit inside a rect.</summary>
+public enum TextAnchor
+{
+    UpperLeft,
+    UpperCenter,
+    UpperRight,
+    MiddleLeft,
+    MiddleCenter,
+    MiddleRight,
+    LowerLeft,
+    LowerCenter,
+    LowerRight,
+}

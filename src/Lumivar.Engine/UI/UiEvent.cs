@@ -1,0 +1,27 @@
+namespace Lumivar.Engine;
+
+/// <summary>
+/// A list of subscribers called in order. A subscriber that throws is logged and the others still run, so one
+/// faulty screen cannot silence the rest; subscribers may add or remove listeners while being called.
+/// </summary>
+public sealed class UiEvent
+{
+    private readonly List<Action> listeners = new();
+
+    public int ListenerCount => listeners.Count;
+
+    public void AddListener(Action listener) => listeners.Add(listener);
+
+    public void RemoveListener(Action listener) => listeners.Remove(listener);
+
+    public void RemoveAllListeners() => listeners.Clear();
+
+    public void Invoke()
+    {
+        foreach (var listener in listeners.ToArray())
+        {
+            try { listener(); }
+            catch (Exception e) { UiEventErrors.Report(e); }
+        }
+    }
+}

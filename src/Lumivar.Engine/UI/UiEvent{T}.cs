@@ -1,0 +1,24 @@
+namespace Lumivar.Engine;
+
+/// <summary>A list of subscribers called in order with one argument; see <see cref="UiEvent"/>.</summary>
+public sealed class UiEvent<T>
+{
+    private readonly List<Action<T>> listeners = new();
+
+    public int ListenerCount => listeners.Count;
+
+    public void AddListener(Action<T> listener) => listeners.Add(listener);
+
+    public void RemoveListener(Action<T> listener) => listeners.Remove(listener);
+
+    public void RemoveAllListeners() => listeners.Clear();
+
+    public void Invoke(T value)
+    {
+        foreach (var listener in listeners.ToArray())
+        {
+            try { listener(value); }
+            catch (Exception e) { UiEventErrors.Report(e); }
+        }
+    }
+}
