@@ -220,7 +220,7 @@ public sealed partial class AnaloginteractionMgr : Behaviour
     }
 
     /// <summary>Sends a changed licence class to the back end (track id, class); set by whoever owns the connection.</summary>
-    public Action<int, string>? LicenceChangedForTrack { get; set; }
+    public Action<long, string>? LicenceChangedForTrack { get; set; }
 
     private void PrepareRouteVideo()
     {
