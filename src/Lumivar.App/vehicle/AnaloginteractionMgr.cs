@@ -183,14 +183,14 @@ public sealed partial class AnaloginteractionMgr : Behaviour
         var stored = Data.userInfo?.licenseType;
         var choice = LicenceChoice.For(stored, 0, 0);
         Debug.Log("222:" + choice.Selected);
-        certificateTog[choice.Selected].IsOn = true;
+        SelectLicence(choice.Selected);
         try
         {
             var line = Data.curLineDataResult;
             if (line is not null)
             {
                 choice = LicenceChoice.For(stored, line.C1, line.C2);
-                certificateTog[choice.Selected].IsOn = true;
+                SelectLicence(choice.Selected);
                 certificateTog[LicenceChoice.C1].GameObject.SetActive(choice.C1Visible);
                 certificateTog[LicenceChoice.C2].GameObject.SetActive(choice.C2Visible);
             }
@@ -204,6 +204,13 @@ public sealed partial class AnaloginteractionMgr : Behaviour
         右转向箭头.SetActive(false);
         EngineOn = true;
         PrepareRouteVideo();
+    }
+
+    /// <summary>Switches a licence toggle on; one that is on already still applies its class.</summary>
+    private void SelectLicence(int index)
+    {
+        if (certificateTog[index].IsOn) LicenceChosen(index);
+        else certificateTog[index].IsOn = true;
     }
 
     private void LicenceChosen(int index)

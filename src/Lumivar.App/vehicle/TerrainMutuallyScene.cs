@@ -34,8 +34,9 @@ public static partial class TerrainMutuallyScene
 
         BuildWindscreen(root, mgr);
         BuildControls(root, mgr);
-        BuildTopBar(root, mgr, setMgr);
+        // The start panel sits under the top bar: back, tutorial, settings and licence stay reachable.
         BuildStartPanel(root, mgr);
+        BuildTopBar(root, mgr, setMgr);
         BuildNotice(root, mgr);
         BuildSettings(root, mgr);
         BuildTutorial(root, setMgr);

@@ -167,7 +167,7 @@ public sealed class RoadExamSceneTests
     {
         using var f = new RoadExamSceneFixture();
         f.Game.Scenes.Register(SceneNames.HomeScene, _ => new GameObject("home"));
-        CloseNotice(f);
+        CloseNotice(f, closeTutorial: false);
         Assert.True(f.Mgr.terrainMutuallyMgr.TutorialOpen);
         f.Input.KeyPress(Key.Escape);
         Assert.False(f.Mgr.terrainMutuallyMgr.TutorialOpen);
@@ -177,10 +177,14 @@ public sealed class RoadExamSceneTests
         Assert.Equal(SceneNames.HomeScene, f.Game.Scenes.ActiveScene.Name);
     }
 
-    private static void CloseNotice(RoadExamSceneFixture f)
+    /// <summary>Gets past the start notice and, on a first visit, the tutorial it opens.</summary>
+    private static void CloseNotice(RoadExamSceneFixture f, bool closeTutorial = true)
     {
-        if (!f.Mgr.开始提示obj.ActiveSelf) return;
-        f.Input.Wait(6.1);
-        f.Tap(f.Mgr.closeTipBtn);
+        if (f.Mgr.开始提示obj.ActiveSelf)
+        {
+            f.Input.Wait(6.1);
+            f.Tap(f.Mgr.closeTipBtn);
+        }
+        if (closeTutorial && f.Mgr.terrainMutuallyMgr.TutorialOpen) f.Tap(f.Mgr.terrainMutuallyMgr.exitTutorialBtn);
     }
 }
