@@ -31,6 +31,8 @@ public static class LumivarApp
             data.circuit = options.RouteName;
             data.authenticationdataResult = new AuthenticationdataResult { video = Path.GetFullPath(options.RouteVideo) };
             data.curLineDataResult ??= new LineDataResult { C1 = 1, C2 = 1 };
+            // Driving without an account: a local learner of the manual class, with no route to report to.
+            data.userInfo ??= new UserInfoResult { licenseType = "C1" };
         }
         game.Scenes.LoadSceneNow(SceneNames.Subject_3_TerrainMutually);
     }

@@ -91,8 +91,11 @@ public static class Ui
         off.RaycastTarget = false;
         var toggle = row.AddComponent<Toggle>();
         toggle.TargetGraphic = hit;
-        toggle.Graphic = knobOn;
         toggle.Group = group;
+        var visual = row.AddComponent<ToggleVisual>();
+        visual.Toggle = toggle;
+        visual.On = [knobOn.GameObject];
+        visual.Off = [off.GameObject];
         return toggle;
     }
 
@@ -108,8 +111,10 @@ public static class Ui
         Label(go.Transform, "Text", caption, fontSize, Palette.TextMain, bold: true);
         var toggle = go.AddComponent<Toggle>();
         toggle.TargetGraphic = bg;
-        toggle.Graphic = on;
         toggle.Group = group;
+        var visual = go.AddComponent<ToggleVisual>();
+        visual.Toggle = toggle;
+        visual.On = [on.GameObject];
         return toggle;
     }
 

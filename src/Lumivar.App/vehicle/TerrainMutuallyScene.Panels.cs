@@ -68,9 +68,9 @@ public static partial class TerrainMutuallyScene
         var buttons = Ui.Node(c, "Buttons", Bottom, new Vector2(0, 150), new Vector2(1040, 200)).Transform;
         mgr.simpleBtn = ModeButton(buttons, "simpleBtn", "简易模式", "系统辅助换挡 · 有语音提示", new Vector2(-265, 0), Palette.Good);
         mgr.startGameBtn = ModeButton(buttons, "startGameBtn", "标准模式", "完整考试规则 · 自行操作", new Vector2(265, 0), Palette.Accent);
-        var lockNode = Ui.Panel(mgr.startGameBtn.Transform, "lockbtn", Centre, Vector2.Zero, new Vector2(500, 180), new Color(0.05f, 0.06f, 0.08f, 0.82f), 28);
+        var lockNode = Ui.Panel(mgr.startGameBtn.Transform, "lockbtn", Centre, Vector2.Zero, new Vector2(500, 180), new Color(0.07f, 0.08f, 0.1f, 0.97f), 28);
         lockNode.RaycastTarget = false;
-        Ui.LabelAt(lockNode.Transform, "Icon", "未解锁", 40, Palette.Warm, Top, new Vector2(0, -50), new Vector2(300, 60), bold: true);
+        Ui.LabelAt(lockNode.Transform, "Icon", "标准模式 · 未解锁", 40, Palette.Warm, Top, new Vector2(0, -55), new Vector2(480, 60), bold: true);
         mgr.tiplock = Ui.LabelAt(lockNode.Transform, "tiplock", "", 34, Palette.TextMain, Bottom, new Vector2(0, 55), new Vector2(480, 60), bold: true);
         mgr.lockbtn = lockNode.GameObject;
     }
