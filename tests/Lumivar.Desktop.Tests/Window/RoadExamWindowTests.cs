@@ -30,15 +30,15 @@ public sealed class RoadExamWindowTests : IDisposable
             colours.Add(image.Data[i] << 16 | image.Data[i + 1] << 8 | image.Data[i + 2]);
         Assert.True(colours.Count > 500, $"the window looks blank: {colours.Count} colours");
 
-        // The route title "演示考场一号线" is white on the dark top bar, left of centre.
+        // A first visit opens on the start notice: its Chinese body text is near-white on the dark card.
         var bright = 0;
-        for (var y = 10; y < 70; y++)
-        for (var x = 110; x < 450; x++)
+        for (var y = image.Height * 38 / 100; y < image.Height * 53 / 100; y++)
+        for (var x = image.Width * 29 / 100; x < image.Width * 61 / 100; x++)
         {
             var p = (y * image.Width + x) * 3;
             if (image.Data[p] > 220 && image.Data[p + 1] > 220 && image.Data[p + 2] > 220) bright++;
         }
-        Assert.True(bright > 400, $"no title text in the top bar ({bright} bright pixels)");
+        Assert.True(bright > 400, $"no text on the start notice ({bright} bright pixels)");
     }
 
     private static string ProgramPath()
