@@ -45,18 +45,8 @@ public static class Ui
         return t;
     }
 
-    public static Text LabelAt(RectTransform parent, string name, string text, float size, Color color, Vector2 anchor, Vector2 position, Vector2 box, TextAnchor align = TextAnchor.MiddleCenter, bool bold = false)
-    {
-        var node = Node(parent, name, anchor, position, box);
-        var t = node.AddComponent<Text>();
-        t.Value = text;
-        t.FontSize = size;
-        t.Color = color;
-        t.Alignment = align;
-        t.Bold = bold;
-        t.RaycastTarget = false;
-        return t;
-    }
+    public static Text LabelAt(RectTransform parent, string name, string text, float size, Color color, Vector2 anchor, Vector2 position, Vector2 box, TextAnchor align = TextAnchor.MiddleCenter, bool bold = false) =>
+        Label(Node(parent, name + " box", anchor, position, box).Transform, name, text, size, color, align, bold);
 
     /// <summary>A rounded button with a centred caption; the caption is the child "Text".</summary>
     public static Button Button(RectTransform parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size,
