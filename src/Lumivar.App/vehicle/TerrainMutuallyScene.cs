@@ -40,10 +40,14 @@ public static partial class TerrainMutuallyScene
         BuildNotice(root, mgr);
         BuildSettings(root, mgr);
         BuildTutorial(root, setMgr);
+        AttachExam(game, root, mgr);
 
         managers.SetActive(true);
         return mgr;
     }
+
+    /// <summary>Adds the exam engine and its panels (score sheet, end page) when that part of the app is built in.</summary>
+    static partial void AttachExam(Game game, RectTransform root, AnaloginteractionMgr mgr);
 
     private static void BuildWindscreen(RectTransform root, AnaloginteractionMgr mgr)
     {
