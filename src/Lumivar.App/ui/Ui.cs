@@ -45,18 +45,8 @@ public static class Ui
         return t;
     }
 
-    public static Text LabelAt(RectTransform parent, string name, string text, float size, Color color, Vector2 anchor, Vector2 position, Vector2 box, TextAnchor align = TextAnchor.MiddleCenter, bool bold = false)
-    {
-        var node = Node(parent, name, anchor, position, box);
-        var t = node.AddComponent<Text>();
-        t.Value = text;
-        t.FontSize = size;
-        t.Color = color;
-        t.Alignment = align;
-        t.Bold = bold;
-        t.RaycastTarget = false;
-        return t;
-    }
+    public static Text LabelAt(RectTransform parent, string name, string text, float size, Color color, Vector2 anchor, Vector2 position, Vector2 box, TextAnchor align = TextAnchor.MiddleCenter, bool bold = false) =>
+        Label(Node(parent, name + " box", anchor, position, box).Transform, name, text, size, color, align, bold);
 
     /// <summary>A rounded button with a centred caption; the caption is the child "Text".</summary>
     public static Button Button(RectTransform parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size,
@@ -137,7 +127,8 @@ public static class Ui
         var handleArea = GameObject.Create("Handle Slide Area", go.Transform);
         handleArea.Transform.Stretch();
         var handle = GameObject.Create("Handle", handleArea.Transform);
-        handle.Transform.SizeDelta = new Vector2(52, 52);
+        // The slider stretches the handle across its height; this makes it a 52-unit circle on the 60-unit track.
+        handle.Transform.SizeDelta = new Vector2(52, -8);
         var knob = handle.AddComponent<Panel>();
         knob.Color = Color.White;
         knob.CornerRadius = 26;

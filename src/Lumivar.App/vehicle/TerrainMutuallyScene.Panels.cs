@@ -88,7 +88,7 @@ public static partial class TerrainMutuallyScene
     {
         var modal = Ui.Modal(root, "开始提示obj");
         mgr.开始提示obj = modal;
-        var card = Ui.Panel(modal.Transform, "Card", Centre, Vector2.Zero, new Vector2(1120, 640), Palette.Card, 36);
+        var card = Ui.Panel(modal.Transform, "Card", Centre, new Vector2(0, 30), new Vector2(1180, 640), Palette.Card, 36);
         card.OutlineColor = Palette.Line;
         card.OutlineThickness = 2;
         var c = card.Transform;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text;
 using Lumivar.App;
 using Lumivar.Desktop.Audio;
 using Lumivar.Desktop.Text;
@@ -31,13 +32,13 @@ internal static class DesktopHost
         Raylib.SetTargetFPS(60);
         if (options.FullScreen) Raylib.ToggleBorderlessWindowed();
 
-        using var atlas = GlyphAtlas.Open(face);
-        using var audio = new RaylibAudioBackend();
-        using var renderer = new RaylibRenderer(atlas);
+        var atlas = GlyphAtlas.Open(face);
+        var audio = new RaylibAudioBackend();
+        var renderer = new RaylibRenderer(atlas);
         var platform = new DesktopPlatformServices();
         var dataFolder = options.DataFolder ?? DataFolder.Default();
         var video = VideoBackendFactory.Create();
-        using var game = new Game(new GameOptions
+        var game = new Game(new GameOptions
         {
             DataFolder = dataFolder,
             Video = video,
@@ -90,6 +91,7 @@ internal static class DesktopHost
             {
                 Rlgl.DrawRenderBatchActive();
                 SaveScreenshot(options.ScreenshotPath);
+                ReportText(list, atlas);
                 Raylib.EndDrawing();
                 break;
             }
@@ -105,9 +107,32 @@ internal static class DesktopHost
                 }
             }
         }
+        // GPU textures and sounds must go while the window and the audio device still exist.
+        game.Dispose();
         (video as IDisposable)?.Dispose();
+        renderer.Dispose();
+        atlas.Dispose();
+        audio.Dispose();
         Raylib.CloseWindow();
         return 0;
+    }
+
+    /// <summary>Says how much text the saved frame drew and how many of its characters the font lacked.</summary>
+    private static void ReportText(DrawList list, GlyphAtlas atlas)
+    {
+        var chars = 0;
+        var missing = 0;
+        foreach (var c in list.Commands)
+        {
+            if (c.Kind != DrawKind.Text || c.Text is null) continue;
+            foreach (var rune in c.Text.EnumerateRunes())
+            {
+                if (Rune.IsWhiteSpace(rune)) continue;
+                chars++;
+                if (!atlas.Rasterizer.HasGlyph(rune.Value)) missing++;
+            }
+        }
+        Console.WriteLine($"text: {chars} characters drawn, {missing} missing from the font");
     }
 
     private static void SaveScreenshot(string path)

@@ -1,0 +1,37 @@
+using System.Numerics;
+
+namespace Lumivar.Engine.Tests;
+
+/// <summary>A game with a full-screen root canvas at scale 1 (canvas units are screen pixels) and an input driver.</summary>
+internal sealed class UiRig : IDisposable
+{
+    public UiRig()
+    {
+        Game = new Game();
+        Game.Screen.SetSize(2340, 1080);
+        var canvas = new GameObject(Game, "Canvas");
+        canvas.AddComponent<Canvas>();
+        Canvas = canvas.Transform;
+        Input = new InputDriver(Game);
+    }
+
+    public Game Game { get; }
+    public InputDriver Input { get; }
+    public RectTransform Canvas { get; }
+
+    /// <summary>Centres <paramref name="c"/>'s object at a screen point and returns it.</summary>
+    public T At<T>(T c, float x, float y) where T : Component
+    {
+        c.Transform.Position = new Vector2(x, y);
+        return c;
+    }
+
+    public List<DrawCommand> Draw()
+    {
+        var list = new DrawList();
+        CanvasRenderer.Build(Game, list);
+        return list.Commands.ToList();
+    }
+
+    public void Dispose() => Game.Dispose();
+}
