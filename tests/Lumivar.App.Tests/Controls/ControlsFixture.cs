@@ -6,10 +6,11 @@ namespace Lumivar.App.Tests;
 /// <summary>
 /// The road-exam scene with the notice and tutorial already seen, a 10-minute route video and a practice mode
 /// started, so the controls are free to be touched. The screen is 2340 wide: screen pixels are layout units.
+/// The car model is stopped unless asked for, so a test sets speeds and release speeds itself.
 /// </summary>
 internal sealed class ControlsFixture : IDisposable
 {
-    public ControlsFixture(string licence = "C1", bool start = true)
+    public ControlsFixture(string licence = "C1", bool start = true, bool car = false)
     {
         Scene = new RoadExamSceneFixture(licence);
         var prefs = Scene.Game.Prefs;
@@ -19,6 +20,7 @@ internal sealed class ControlsFixture : IDisposable
         prefs.Save();
         Scene.Video.DefaultInfo = new VideoInfo(1920, 1080, 600, 25, 15000, false);
         Scene.Open();
+        Game.FindObjectOfType<CarSpeedalgorithm>()!.Enabled = car;
         Mgr.controlSounds = Sounds;
         Mgr.turnsignal.sounds = Sounds;
         if (start) Scene.Tap(Mgr.startGameBtn);
