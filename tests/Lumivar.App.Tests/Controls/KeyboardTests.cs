@@ -12,7 +12,7 @@ public sealed class KeyboardTests
     }
 
     [Fact]
-    public void A_held_brake_key_presses_the_pedal_gradually_and_lets_it_spring_back()
+    public void A_held_brake_key_presses_the_pedal_gradually_and_lets_it_come_back_at_the_spring_pace()
     {
         using var f = new ControlsFixture();
         f.SeekVideo(5);
@@ -26,7 +26,24 @@ public sealed class KeyboardTests
         f.Input.KeyUp(Key.Down);
         f.Input.Wait(1);
         Assert.InRange(brake.Value, 0.45f, 0.55f);
+        f.Input.Wait(1.1);
+        Assert.Equal(1, brake.Value);
         Assert.Equal([true, false], presses);
+    }
+
+    [Fact]
+    public void In_five_second_mode_the_released_brake_key_leaves_the_pedal_down_for_five_seconds()
+    {
+        using var f = new ControlsFixture();
+        f.SeekVideo(5);
+        f.Mgr.is5秒回弹 = true;
+        var brake = f.Mgr.footbrake脚刹;
+        Hold(f, Key.Down, 1);
+        f.Input.KeyUp(Key.Down);
+        f.Input.Wait(4.5);
+        Assert.Equal(0, brake.Value);
+        f.Input.Wait(1.6);
+        Assert.True(brake.Value > 0.2f);
     }
 
     [Fact]

@@ -32,9 +32,9 @@ public sealed partial class DrivingInputMgr : Behaviour
     {
         bindings = ControlSettingsStore.For(World);
         foreach (var action in Enum.GetValues<DrivingAction>()) resolved[action] = bindings.Resolve(action);
-        clutch = new PedalDriver(World, mgr.clutch离合, nextFinger++, springs: true);
-        brake = new PedalDriver(World, mgr.footbrake脚刹, nextFinger++, springs: true);
-        throttle = new PedalDriver(World, mgr.throttle油门, nextFinger++, springs: false);
+        clutch = new PedalDriver(World, mgr.clutch离合, nextFinger++, mgr.sliderresilienceMgr离合);
+        brake = new PedalDriver(World, mgr.footbrake脚刹, nextFinger++, mgr.SliderresilienceMgr脚刹, () => mgr.is5秒回弹);
+        throttle = new PedalDriver(World, mgr.throttle油门, nextFinger++, null);
         wheel = new WheelDriver(World, mgr.steeringWheel, nextFinger++);
         BindingsOverlay.Fill(overlay, bindings, resolved);
     }
@@ -64,9 +64,10 @@ public sealed partial class DrivingInputMgr : Behaviour
         if (Down(DrivingAction.help)) overlay.SetActive(!overlay.ActiveSelf);
 
         var dt = Time.DeltaTime;
-        clutch.Update(Held(DrivingAction.clutch), PedalAxis(bindings.clutch), bindings, dt);
-        brake.Update(Held(DrivingAction.brake), PedalAxis(bindings.brake), bindings, dt);
-        throttle.Update(Held(DrivingAction.throttle), PedalAxis(bindings.throttle), bindings, dt);
+        // A key tapped within one frame still presses its pedal for that frame.
+        clutch.Update(Held(DrivingAction.clutch) || Down(DrivingAction.clutch), PedalAxis(bindings.clutch), bindings, dt);
+        brake.Update(Held(DrivingAction.brake) || Down(DrivingAction.brake), PedalAxis(bindings.brake), bindings, dt);
+        throttle.Update(Held(DrivingAction.throttle) || Down(DrivingAction.throttle), PedalAxis(bindings.throttle), bindings, dt);
         var steer = (Held(DrivingAction.steerRight) ? 1 : 0) - (Held(DrivingAction.steerLeft) ? 1 : 0);
         wheel.Update(steer, bindings.steering.IsBound ? bindings.steering.Centred(World.Input.GetAxis(bindings.steering.axis)) : null, bindings, dt);
 

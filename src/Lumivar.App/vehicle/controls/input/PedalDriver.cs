@@ -5,10 +5,12 @@ namespace Lumivar.App;
 
 /// <summary>
 /// Pushes a pedal slider with a virtual finger on its pad: a held key presses it gradually, an axis puts it where the
-/// real pedal is. Let go, clutch and brake are released to their own spring; the throttle, which has none, is drawn
-/// back up by the finger first.
+/// real pedal is. A key let go lets the pedal come back up at its spring's pace, the finger following it, so it also
+/// comes up when the game has switched the spring off (a gear tapped before the drive, a brake let go before the
+/// video runs), which a finger on the screen would simply drag. Only while <paramref name="holdsWhenReleased"/> says
+/// so (the foot brake's 5-second mode) is the pedal handed over where it is.
 /// </summary>
-public sealed class PedalDriver(Game game, Slider pedal, int pointerId, bool springs)
+public sealed class PedalDriver(Game game, Slider pedal, int pointerId, SliderresilienceMgr? spring, Func<bool>? holdsWhenReleased = null)
 {
     private readonly VirtualFinger finger = new(game, pointerId);
     private float keyAmount;
@@ -16,6 +18,8 @@ public sealed class PedalDriver(Game game, Slider pedal, int pointerId, bool spr
     private bool axisTrusted;
 
     public Slider Pedal => pedal;
+
+
     public bool IsHeld => finger.IsDown;
 
     /// <summary>0 at rest, 1 fully down.</summary>
@@ -33,7 +37,12 @@ public sealed class PedalDriver(Game game, Slider pedal, int pointerId, bool spr
         }
         else if (keyAmount > 0)
         {
-            keyAmount = springs ? 0 : Math.Max(0, keyAmount - dt / Math.Max(0.05f, bindings.throttleReleaseSeconds));
+            if (holdsWhenReleased?.Invoke() == true) keyAmount = 0;
+            else
+            {
+                var lift = spring?.回落速度 ?? bindings.throttleReleaseSeconds;
+                keyAmount = Math.Max(0, keyAmount - dt / Math.Max(0.05f, lift));
+            }
         }
 
         // A pedal axis counts only once it has been seen at rest: a trigger that reads half-way before it is first
@@ -60,7 +69,7 @@ public sealed class PedalDriver(Game game, Slider pedal, int pointerId, bool spr
         }
         if (!finger.IsDown) return;
         // An axis back at rest brings the pad up with it; a key let go leaves the pad to its spring.
-        if (axisHeld || !springs) finger.MoveTo(PointFor(ValueFor(0)));
+        if (axisHeld || holdsWhenReleased?.Invoke() != true) finger.MoveTo(PointFor(ValueFor(0)));
         axisHeld = false;
         finger.Release();
     }
