@@ -127,7 +127,8 @@ public static class Ui
         var handleArea = GameObject.Create("Handle Slide Area", go.Transform);
         handleArea.Transform.Stretch();
         var handle = GameObject.Create("Handle", handleArea.Transform);
-        handle.Transform.SizeDelta = new Vector2(52, 52);
+        // The slider stretches the handle across its height; this makes it a 52-unit circle on the 60-unit track.
+        handle.Transform.SizeDelta = new Vector2(52, -8);
         var knob = handle.AddComponent<Panel>();
         knob.Color = Color.White;
         knob.CornerRadius = 26;

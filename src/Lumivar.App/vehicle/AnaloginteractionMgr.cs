@@ -43,12 +43,7 @@ public sealed partial class AnaloginteractionMgr : Behaviour
     public GameObject 挂1档点击动画 = null!;
     public GameObject 挂1档拖动动画 = null!;
     public GameObject 回弹关闭提示 = null!;
-    public GameObject doorSwitch = null!;
-    public GameObject topMarker = null!;
-    public GameObject engineSwitch = null!;
-    public GameObject 左转向箭头 = null!;
-    public GameObject 右转向箭头 = null!;
-    public RectTransform steeringWheel = null!;
+    public RectTransform steeringWheelRoot = null!;
     public RectTransform? carLight;
     public string curgear = "N";
     public float distime;
@@ -63,7 +58,6 @@ public sealed partial class AnaloginteractionMgr : Behaviour
     /// <summary>Raised with true for simple mode, false for standard mode, after the start panel closed.</summary>
     public UiEvent<bool> ModeStarted { get; } = new();
 
-    public bool EngineOn { get; private set; }
     public bool VideoReady { get; private set; }
 
     private GlobalData Data => GlobalData.Instance;
@@ -81,10 +75,10 @@ public sealed partial class AnaloginteractionMgr : Behaviour
             if (Prefs.HasKey(StoredKeys.steeringwheel_localScale))
             {
                 var s = Prefs.GetFloat(StoredKeys.steeringwheel_localScale);
-                steeringWheel.LocalScale = new System.Numerics.Vector2(s, s);
+                steeringWheelRoot.LocalScale = new System.Numerics.Vector2(s, s);
             }
             if (Prefs.HasKey(StoredKeys.steeringwheel_localPosition))
-                steeringWheel.LocalPosition = new System.Numerics.Vector2(0, Prefs.GetFloat(StoredKeys.steeringwheel_localPosition));
+                steeringWheelRoot.LocalPosition = new System.Numerics.Vector2(0, Prefs.GetFloat(StoredKeys.steeringwheel_localPosition));
         }
         catch (Exception e)
         {
@@ -92,8 +86,8 @@ public sealed partial class AnaloginteractionMgr : Behaviour
         }
         lockbtncount = Prefs.HasKey(StoredKeys.lockbtncount) ? Prefs.GetInt(StoredKeys.lockbtncount) : StoredKeys.lockbtncountDefault;
 
-        doorSwitch.SetActive(false);
-        topMarker.SetActive(false);
+        door_开关.GameObject.SetActive(false);
+        最高点obj.SetActive(false);
         ConfigureCar(IsManual);
 
         startPanel.SetActive(true);
@@ -105,9 +99,10 @@ public sealed partial class AnaloginteractionMgr : Behaviour
 
         foreach (var canvas in World.FindObjectsOfType<Canvas>(includeInactive: true)) canvas.ReferenceWidth = 2340;
 
-        engineSwitch.SetActive(false);
+        startingcarTog启动按钮.GameObject.SetActive(false);
         setBtn.OnClick.AddListener(OpenSettings);
         videoPlayer.Prepared += OnVideoPrepared;
+        ControlsAwake();
     }
 
     /// <summary>Shows the clutch and gear stick for the manual car, the selector for the automatic one.</summary>
@@ -200,10 +195,11 @@ public sealed partial class AnaloginteractionMgr : Behaviour
             World.Log.Log($"route classes not applied: {e.Message}");
         }
 
-        左转向箭头.SetActive(false);
-        右转向箭头.SetActive(false);
-        EngineOn = true;
+        图标_左转灯.SetActive(false);
+        图标_右转灯.SetActive(false);
+        startingcarTog启动按钮.IsOn = true;
         PrepareRouteVideo();
+        ControlsStart();
     }
 
     /// <summary>Switches a licence toggle on; one that is on already still applies its class.</summary>
@@ -314,6 +310,7 @@ public sealed partial class AnaloginteractionMgr : Behaviour
             var angle = (float)(Time.TimeSinceStart * 38 % 360) * MathF.PI / 180f;
             carLight.LocalScale = new System.Numerics.Vector2(MathF.Cos(angle), 1);
         }
+        ControlsUpdate();
     }
 
     protected override void OnDestroy()
@@ -321,5 +318,6 @@ public sealed partial class AnaloginteractionMgr : Behaviour
         simpleBtn.OnClick.RemoveAllListeners();
         startGameBtn.OnClick.RemoveAllListeners();
         videoPlayer.Prepared -= OnVideoPrepared;
+        ControlsDestroy();
     }
 }

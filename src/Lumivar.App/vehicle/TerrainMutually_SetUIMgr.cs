@@ -29,7 +29,7 @@ public sealed class TerrainMutually_SetUIMgr : Behaviour
 
     private KeyValueStore Prefs => World.Prefs;
     private GlobalData Data => GlobalData.Instance;
-    private RectTransform Wheel => mgr.steeringWheel;
+    private RectTransform Wheel => mgr.steeringWheelRoot;
 
     protected override void Awake()
     {

@@ -93,13 +93,13 @@ public sealed class RoadExamSceneTests
         Assert.Equal(1f, ui.volumeSlider.Value, 3);
 
         for (var i = 0; i < 50; i++) f.Tap(ui.smallerBtn);
-        Assert.Equal(0.79f, f.Mgr.steeringWheel.LocalScale.X, 3);
+        Assert.Equal(0.79f, f.Mgr.steeringWheelRoot.LocalScale.X, 3);
         for (var i = 0; i < 60; i++) f.Tap(ui.largerBtn);
-        Assert.Equal(1.19f, f.Mgr.steeringWheel.LocalScale.X, 3);
+        Assert.Equal(1.19f, f.Mgr.steeringWheelRoot.LocalScale.X, 3);
         for (var i = 0; i < 70; i++) f.Tap(ui.upBtn);
-        Assert.Equal(61f, f.Mgr.steeringWheel.LocalPosition.Y, 3);
+        Assert.Equal(61f, f.Mgr.steeringWheelRoot.LocalPosition.Y, 3);
         for (var i = 0; i < 100; i++) f.Tap(ui.downBtn);
-        Assert.Equal(-29f, f.Mgr.steeringWheel.LocalPosition.Y, 3);
+        Assert.Equal(-29f, f.Mgr.steeringWheelRoot.LocalPosition.Y, 3);
         for (var i = 0; i < 9; i++) f.Tap(ui.upBtn);
 
         f.Tap(ui.mapTog);
@@ -118,8 +118,8 @@ public sealed class RoadExamSceneTests
         Assert.False(GlobalData.Instance.is_assist);
 
         f.Open();
-        Assert.Equal(1.19f, f.Mgr.steeringWheel.LocalScale.X, 3);
-        Assert.Equal(-20f, f.Mgr.steeringWheel.LocalPosition.Y, 3);
+        Assert.Equal(1.19f, f.Mgr.steeringWheelRoot.LocalScale.X, 3);
+        Assert.Equal(-20f, f.Mgr.steeringWheelRoot.LocalPosition.Y, 3);
         Assert.False(f.Mgr.lineMap.ActiveSelf);
         Assert.Equal(0.15f, GlobalData.Instance.enginevolume, 4);
         Assert.Equal(2, GlobalData.Instance.stickshiftmode);

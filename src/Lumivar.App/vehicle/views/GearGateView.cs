@@ -3,30 +3,61 @@ using Lumivar.Engine;
 
 namespace Lumivar.App;
 
-/// <summary>The manual gear stick's H-gate: slots 1–5 and R around a neutral lane.</summary>
+/// <summary>
+/// The manual gear stick's gate plate: a leather boot surround, the slotted H pattern (R left of 1, then 1/2, 3/4
+/// and 5) and the engraved gear numbers. Slot positions are given by the control's slot objects.
+/// </summary>
 public sealed class GearGateView : Graphic, IDrawable
 {
+    /// <summary>Column x of R, 1/2, 3/4 and 5; row y of the upper and lower gears (local units).</summary>
+    public float[] Columns { get; set; } = [-180, -60, 60, 180];
+    public float Row { get; set; } = 130;
+    public float LaneHalfWidth { get; set; } = 22;
+
     public void Populate(DrawList list)
     {
         var r = Transform.Rect;
-        list.FillRect(r, new Color(0.07f, 0.08f, 0.09f, 0.9f), 40);
-        list.OutlineRect(r, new Color(1, 1, 1, 0.12f), 3, 40);
-        var w = r.Width * 0.3f;
-        var h = r.Height * 0.32f;
-        var slot = new Color(0, 0, 0, 0.8f);
-        list.Line(new Vector2(-w, 0), new Vector2(w, 0), 26, slot);
-        foreach (var x in new[] { -w, 0, w })
-            list.Line(new Vector2(x, -h), new Vector2(x, h), 26, slot);
-        string[] top = ["1", "3", "5"];
-        string[] bottom = ["2", "4", "R"];
-        for (var i = 0; i < 3; i++)
+        var a = DrawColor.A;
+        list.FillRect(new Rect(r.XMin + 6, r.YMin - 8, r.Width, r.Height), new Color(0, 0, 0, 0.45f * a), 46);
+        list.FillRect(r, new Color(0.11f, 0.11f, 0.12f, 0.96f * a), 46);
+        var inner = new Rect(r.XMin + 16, r.YMin + 16, r.Width - 32, r.Height - 32);
+        list.FillRect(inner, new Color(0.17f, 0.17f, 0.18f, a), 34);
+        list.OutlineRect(inner, new Color(1, 1, 1, 0.08f * a), 2, 34);
+        // Stitching around the boot.
+        for (var x = inner.XMin + 30; x < inner.XMax - 20; x += 22)
         {
-            var x = -w + i * w;
-            Label(list, top[i], new Vector2(x, h + 44));
-            Label(list, bottom[i], new Vector2(x, -h - 20));
+            list.Line(new Vector2(x, inner.YMax - 10), new Vector2(x + 10, inner.YMax - 10), 2, new Color(0.55f, 0.5f, 0.42f, 0.5f * a));
+            list.Line(new Vector2(x, inner.YMin + 10), new Vector2(x + 10, inner.YMin + 10), 2, new Color(0.55f, 0.5f, 0.42f, 0.5f * a));
         }
+        var slot = new Color(0.02f, 0.02f, 0.025f, a);
+        var rim = new Color(0.45f, 0.46f, 0.5f, 0.55f * a);
+        var w = LaneHalfWidth * 2;
+        var left = Columns[0];
+        var right = Columns[^1];
+        Groove(list, new Vector2(left, 0), new Vector2(right, 0), w, slot, rim);
+        Groove(list, new Vector2(Columns[0], 0), new Vector2(Columns[0], Row), w, slot, rim);
+        Groove(list, new Vector2(Columns[1], -Row), new Vector2(Columns[1], Row), w, slot, rim);
+        Groove(list, new Vector2(Columns[2], -Row), new Vector2(Columns[2], Row), w, slot, rim);
+        Groove(list, new Vector2(Columns[3], 0), new Vector2(Columns[3], Row), w, slot, rim);
+        var ink = new Color(0.92f, 0.92f, 0.95f, 0.9f * a);
+        Label(list, "R", new Vector2(Columns[0], Row + 56), new Color(1, 0.45f, 0.4f, 0.95f * a));
+        Label(list, "1", new Vector2(Columns[1], Row + 56), ink);
+        Label(list, "3", new Vector2(Columns[2], Row + 56), ink);
+        Label(list, "5", new Vector2(Columns[3], Row + 56), ink);
+        Label(list, "2", new Vector2(Columns[1], -Row - 56), ink);
+        Label(list, "4", new Vector2(Columns[2], -Row - 56), ink);
     }
 
-    private static void Label(DrawList list, string s, Vector2 at) =>
-        list.Text(at + new Vector2(-12, 0), s, 40, new Color(1, 1, 1, 0.85f), true);
+    private static void Groove(DrawList list, Vector2 from, Vector2 to, float width, Color slot, Color rim)
+    {
+        list.Line(from, to, width + 6, rim);
+        list.Circle(from, width / 2 + 3, rim);
+        list.Circle(to, width / 2 + 3, rim);
+        list.Line(from, to, width, slot);
+        list.Circle(from, width / 2, slot);
+        list.Circle(to, width / 2, slot);
+    }
+
+    private static void Label(DrawList list, string s, Vector2 centre, Color color) =>
+        list.Text(centre + new Vector2(-13, 22), s, 44, color, true);
 }

@@ -1,0 +1,24 @@
+namespace Lumivar.App;
+
+/// <summary>Subscribers called in order with three arguments; one that throws is logged and the others still run.</summary>
+public sealed class ControlEvent<T1, T2, T3>
+{
+    private readonly List<Action<T1, T2, T3>> listeners = new();
+
+    public int ListenerCount => listeners.Count;
+
+    public void AddListener(Action<T1, T2, T3> listener) => listeners.Add(listener);
+
+    public void RemoveListener(Action<T1, T2, T3> listener) => listeners.Remove(listener);
+
+    public void RemoveAllListeners() => listeners.Clear();
+
+    public void Invoke(T1 a, T2 b, T3 c)
+    {
+        foreach (var listener in listeners.ToArray())
+        {
+            try { listener(a, b, c); }
+            catch (Exception e) { ControlEventErrors.Report(e); }
+        }
+    }
+}

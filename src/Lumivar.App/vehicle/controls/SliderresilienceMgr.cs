@@ -1,0 +1,55 @@
+using Lumivar.Engine;
+
+namespace Lumivar.App;
+
+/// <summary>
+/// Lets a pedal slider spring back while no finger holds it: toward its maximum when <see cref="正反"/>, else toward
+/// its minimum, a full travel in <see cref="回落速度"/> seconds. Switching the component off (<c>Enabled</c>) stops
+/// the spring; the gear controls, the car and the exam do that.
+/// </summary>
+public sealed class SliderresilienceMgr : Behaviour, IPointerDownHandler, IPointerUpHandler
+{
+    public bool 正反 = true;
+    public float 回落速度 = 2;
+    public Slider thisslider = null!;
+    public bool isPress;
+
+    /// <summary>The foot brake's pedal reports presses through its press reporter instead of its own pointer events.</summary>
+    private bool FollowsPressReporter => GameObject.Name.Contains("Slider_脚刹", StringComparison.Ordinal);
+
+    protected override void Awake() => thisslider ??= GetComponent<Slider>()!;
+
+    protected override void Start()
+    {
+        if (FollowsPressReporter && GetComponent<ThirdItemEvent>() is { } reporter)
+            reporter.UIEnter.AddListener((pressed, _) => isPress = pressed);
+    }
+
+    protected override void Update()
+    {
+        if (isPress || thisslider is null) return;
+        var step = Time.DeltaTime / 回落速度;
+        if (正反)
+        {
+            if (thisslider.Value < thisslider.MaxValue) thisslider.Value += step;
+        }
+        else if (thisslider.Value > thisslider.MinValue)
+        {
+            thisslider.Value -= step;
+        }
+    }
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        if (FollowsPressReporter) return;
+        isPress = true;
+        Debug.Log("按下了");
+    }
+
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        if (FollowsPressReporter) return;
+        isPress = false;
+        Debug.Log("抬起了");
+    }
+}

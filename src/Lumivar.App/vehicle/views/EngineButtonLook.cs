@@ -1,0 +1,18 @@
+using Lumivar.Engine;
+
+namespace Lumivar.App;
+
+/// <summary>Shows the engine switch's state on its button.</summary>
+public sealed class EngineButtonLook : Behaviour
+{
+    private Toggle toggle = null!;
+    private EngineButtonView view = null!;
+
+    public void Init(Toggle engine, EngineButtonView picture)
+    {
+        toggle = engine;
+        view = picture;
+    }
+
+    protected override void LateUpdate() => view.Running = toggle.IsOn;
+}
