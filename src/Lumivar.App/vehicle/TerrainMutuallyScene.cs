@@ -40,6 +40,7 @@ public static partial class TerrainMutuallyScene
         BuildNotice(root, mgr);
         BuildSettings(root, mgr);
         BuildTutorial(root, setMgr);
+        AddCar(game, managers, root, mgr);
         AttachExam(game, root, mgr);
 
         managers.SetActive(true);
@@ -48,6 +49,24 @@ public static partial class TerrainMutuallyScene
 
     /// <summary>Adds the exam engine and its panels (score sheet, end page) when that part of the app is built in.</summary>
     static partial void AttachExam(Game game, RectTransform root, AnaloginteractionMgr mgr);
+
+    // The sounds come first so the controller and the controls find them when they wake; the car sits beside the
+    // controller and drives the dashboard the cockpit already holds.
+    private static void AddCar(Game game, GameObject managers, RectTransform root, AnaloginteractionMgr mgr)
+    {
+        mgr.controlSounds = new GameObject(game, "AudioAssetsMgr").AddComponent<AudioAssetsMgr>();
+        var car = managers.AddComponent<CarSpeedalgorithm>();
+        car.analoginteractionMgr = mgr;
+        car.mediaPlayer = mgr.videoPlayer;
+        var dashboard = root.FindDeep("Dashboard") ?? throw new InvalidOperationException("the cockpit has no Dashboard");
+        RectTransform Part(string name) => dashboard.FindDeep(name) ?? throw new InvalidOperationException("the dashboard has no " + name);
+        car.时速表 = Part("时速表").GameObject.GetComponent<Graphic>()!;
+        car.转速表 = Part("转速表").GameObject.GetComponent<Graphic>()!;
+        car.时速指针 = Part("时速指针");
+        car.转速指针 = Part("转速指针");
+        car.显示档位 = Part("显示档位").GameObject.GetComponent<Text>()!;
+        car.D档时显示字母 = Part("D档时显示字母").GameObject;
+    }
 
     private static void BuildWindscreen(RectTransform root, AnaloginteractionMgr mgr)
     {
