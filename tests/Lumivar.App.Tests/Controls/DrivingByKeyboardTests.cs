@@ -2,7 +2,10 @@ using Lumivar.Engine;
 
 namespace Lumivar.App.Tests;
 
-/// <summary>The car driven from the keyboard alone, with the car model running.</summary>
+/// <summary>
+/// The car driven from the keyboard alone, with the car model running. The route has no timeline here, so there is
+/// no drive-off item to release the car: the test releases it as that item would.
+/// </summary>
 public sealed class DrivingByKeyboardTests
 {
     [Fact]
@@ -10,6 +13,7 @@ public sealed class DrivingByKeyboardTests
     {
         using var f = new ControlsFixture(car: true);
         var car = f.Game.FindObjectOfType<CarSpeedalgorithm>()!;
+        car.请开始考试_起步了 = true;
         f.Input.KeyPress(Key.X);
         f.Input.Frames(2);
         Assert.False(f.Mgr.handbrake手刹.IsOn);
@@ -48,6 +52,7 @@ public sealed class DrivingByKeyboardTests
     public void The_automatic_car_drives_off_in_D_from_the_keyboard()
     {
         using var f = new ControlsFixture("C2", car: true);
+        f.Game.FindObjectOfType<CarSpeedalgorithm>()!.请开始考试_起步了 = true;
         f.Input.KeyPress(Key.X);
         f.Input.KeyDown(Key.Space);
         f.Input.Wait(1);
