@@ -20,6 +20,7 @@ public sealed class DriveHands
     private readonly Dictionary<int, IEnumerator<bool>> gestures = new();
     private readonly Dictionary<int, Vector2> held = new();
     private float wheelRim;
+    private int wheelFinger = WheelFinger;
     private int taps;
 
     public DriveHands(Game game, AnaloginteractionMgr mgr, ExaminationitemsMgr exam)
@@ -54,7 +55,7 @@ public sealed class DriveHands
                 Pedal(ThrottleFinger, mgr.throttle油门, o);
                 break;
             case "wheel":
-                if (o.release) Lift(WheelFinger);
+                if (o.release) Start(WheelFinger, LiftSteps(wheelFinger));
                 else Start(WheelFinger, TurnWheel((float)DriveScript.Number(o)!.Value));
                 break;
             case "stalk":
@@ -188,7 +189,9 @@ public sealed class DriveHands
         return Vector2.Transform(local, area.LocalToWorld);
     }
 
-    // The wheel turns by the angle the finger travels along its rim; 5° a frame, held where it ends.
+    // The wheel turns by the angle the finger travels along its rim, 5° a frame. The finger keeps to the right half
+    // of the rim, where the wheel reads its travel exactly; a longer turn goes hand over hand: a second finger takes
+    // the rim (two fingers freeze the wheel), the first lets go, and the turn goes on.
     private IEnumerable<bool> TurnWheel(float target)
     {
         var wheel = mgr.steeringWheel;
@@ -200,21 +203,36 @@ public sealed class DriveHands
             var a = degrees * MathF.PI / 180f;
             return centre + new Vector2(MathF.Sin(a), MathF.Cos(a)) * radius;
         }
-        if (!held.ContainsKey(WheelFinger))
+        if (!held.ContainsKey(wheelFinger))
         {
-            wheelRim = 0;
-            Down(WheelFinger, At(wheelRim));
+            wheelRim = 90;
+            Down(wheelFinger, At(wheelRim));
             yield return true;
         }
-        var travel = target - wheel.wheelAngle;
-        var steps = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(travel) / 5));
-        var from = wheelRim;
-        for (var i = 1; i <= steps; i++)
+        var remaining = target - wheel.wheelAngle;
+        while (MathF.Abs(remaining) > 1e-3f)
         {
-            wheelRim = from + travel * i / steps;
-            Move(WheelFinger, At(wheelRim));
-            yield return i < steps;
+            var end = Math.Clamp(wheelRim + remaining, 10, 170);
+            var travel = end - wheelRim;
+            var steps = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(travel) / 5));
+            var from = wheelRim;
+            for (var i = 1; i <= steps; i++)
+            {
+                wheelRim = from + travel * i / steps;
+                Move(wheelFinger, At(wheelRim));
+                yield return true;
+            }
+            remaining -= travel;
+            if (MathF.Abs(remaining) <= 1e-3f) break;
+            var other = wheelFinger == WheelFinger ? WheelFinger + 50 : WheelFinger;
+            Down(other, At(90));
+            yield return true;
+            Up(wheelFinger);
+            wheelFinger = other;
+            wheelRim = 90;
+            yield return true;
         }
+        yield return false;
     }
 
     private IEnumerable<bool> Swipe(float dy)
