@@ -194,3 +194,30 @@ public sealed class PullOverTests
         Assert.Equal(100, rig.Exam.成绩);
     }
 }
+
+public sealed class ThirdGearTests
+{
+    [Theory]
+    [InlineData(new[] { 50.0, 40 }, "累计3档行驶不足1000米扣10分")]
+    [InlineData(new[] { 30.0 }, "累计3档行驶不足500米扣100分")]
+    [InlineData(new[] { 90.0, 75 }, null)]
+    public void Third_gear_time_is_added_up_over_the_drive_and_judged_at_the_end(double[] stretches, string? fault)
+    {
+        var route = Routes.With(Routes.Item(SubjectTpye.请靠边停车, 280, 320, edgedistance: "-1000+-1000+1000", operate: [Operate.手刹]));
+        route.projectExamDatas![0].operate = [Operate.统计3档];
+        using var rig = Driving.Open(route);
+        rig.DriveOff().Wait(3).Do("clutch", 0.0).Wait(0.2).Do("gear", "2").Wait(1).Do("clutch", 1.0).Wait(0.2).Release("clutch").Do("throttle", 0.4).Wait(4);
+        foreach (var seconds in stretches)
+        {
+            rig.Do("throttle", 0.0).Do("clutch", 0.0).Wait(0.2).Do("gear", "3").Wait(1).Do("clutch", 1.0).Wait(0.2).Release("clutch");
+            var from = rig.VideoTime;
+            rig.WaitVideo(from + seconds - 1.4);
+            rig.Do("clutch", 0.0).Wait(0.2).Do("gear", "2").Wait(1).Do("clutch", 1.0).Wait(0.2).Release("clutch").Do("throttle", 0.4).Wait(2);
+        }
+        rig.WaitVideo(281).Do("stalk", "up").Wait(1).Do("brake", 0.0).Wait(2).Do("handbrake", true).Wait(0.5);
+        Assert.True(rig.Exam.考试已结束);
+        var records = rig.Exam.有扣分的项目.Where(d => d.subjectTpye == SubjectTpye.累计3档里程数).SelectMany(d => d.examStutaData!.扣分项_用语音播报转的).Select(c => c.ToString());
+        Assert.Equal(fault is null ? [] : [fault], records);
+        Assert.InRange(rig.Exam.count3time, stretches.Sum() - 2, stretches.Sum() + 2);
+    }
+}
