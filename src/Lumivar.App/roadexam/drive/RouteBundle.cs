@@ -72,14 +72,24 @@ public sealed class RouteBundle
         if (!(info.videoLength > 0) || !double.IsFinite(info.videoLength)) throw new RouteBundleException($"{infoFile}: \"videoLength\" must be the video's length in seconds (more than 0)");
         if (info.C1 == 0 && info.C2 == 0) throw new RouteBundleException($"{infoFile}: neither \"C1\" nor \"C2\" is offered (set one to 1)");
         if (exam.projectExamDatas is not { Count: > 0 } items) throw new RouteBundleException($"{routeFile}: \"projectExamDatas\" is missing or empty");
+        ExamData? previous = null;
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
             var where = $"{routeFile}: item {i + 1} ({item.subjectTpye})";
-            if (!Enum.IsDefined(item.subjectTpye) || ExamItemGroups.GroupOf(item.subjectTpye) == ExamItemGroup.None && item.subjectTpye != SubjectTpye.加减档条件)
+            if (item.subjectTpye == SubjectTpye.加减档条件)
+            {
+                // Read by the drive-off item straight after it; anywhere else it would hold up every later item.
+                if (i != 1 || items[0].subjectTpye != SubjectTpye.开始考试)
+                    throw new RouteBundleException($"{where}: a gear-change conditions record must come right after the drive-off item");
+                continue;
+            }
+            if (!Enum.IsDefined(item.subjectTpye) || ExamItemGroups.GroupOf(item.subjectTpye) == ExamItemGroup.None)
                 throw new RouteBundleException($"{where}: type {(int)item.subjectTpye} is not an exam item (it would block every later item)");
             if (item.endTime < item.startTime) throw new RouteBundleException($"{where}: endTime {item.endTime} is before startTime {item.startTime}");
-            if (i > 0 && item.startTime < items[i - 1].startTime) throw new RouteBundleException($"{where}: startTime {item.startTime} is before the previous item's ({items[i - 1].startTime}); items must be in route order");
+            if (previous is not null && item.startTime < previous.startTime)
+                throw new RouteBundleException($"{where}: startTime {item.startTime} is before the previous item's ({previous.startTime}); items must be in route order");
+            previous = item;
         }
         CheckWindows(routeFile, "trafficlightsExamDatas", exam.trafficlightsExamDatas);
         CheckWindows(routeFile, "noparkingDatas", exam.noparkingDatas);
