@@ -87,11 +87,13 @@ public static class DemoRoute
         foreach (var at in new[] { 218.0, 372, 458, 553 }) s.AtVideo(at, "brake", 0.8).Release(0.3, "brake");
         // Pull-over 565–595: right signal, steer towards the kerb, stop, handbrake.
         s.AtVideo(566, "stalk", "up");
+        // The wheel stays turned until the car stands: a centred wheel lets the picture drift back while moving.
         s.AtVideo(570, "wheel", 30);
-        s.AtVideo(578, "wheel", 0);
-        s.After(0.2, "brake", 0);
+        s.AtVideo(578, "brake", 0);
         if (licence == "C1") s.After(0, "clutch", 0);
-        s.After(4, "handbrake", true);
+        s.After(3, "wheel", 0);
+        s.Release(0.5, "wheel");
+        s.After(0.5, "handbrake", true);
         return s.Build();
     }
 
