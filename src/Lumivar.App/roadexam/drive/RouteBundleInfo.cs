@@ -1,0 +1,12 @@
+namespace Lumivar.App;
+
+/// <summary>The descriptor "bundle.json" of a route bundle; member names as in the back-end records.</summary>
+public sealed class RouteBundleInfo
+{
+    public string exam_name { get; set; } = "";
+    public string track_name { get; set; } = "";
+    public int C1 { get; set; }
+    public int C2 { get; set; }
+    public string video { get; set; } = "";
+    public double videoLength { get; set; }
+}

@@ -1,0 +1,150 @@
+using System.Text.Json;
+
+namespace Lumivar.App.Tests;
+
+public sealed class DriveRunnerTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("lumivar-runner-").FullName;
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    private RouteBundle Demo() => DemoRoute.Write(Path.Combine(dir, "demo"));
+
+    [Theory]
+    [InlineData("C1", true)]
+    [InlineData("C1", false)]
+    [InlineData("C2", true)]
+    [InlineData("C2", false)]
+    public void A_clean_scripted_drive_of_the_sample_route_scores_100_and_passes(string licence, bool simple)
+    {
+        var result = DriveRunner.Run(Demo(), licence, DemoRoute.CleanScript(licence, simple), DemoRoute.StandardSettings);
+        Assert.Equal("exam", result.ended);
+        Assert.Empty(result.deductions);
+        Assert.Equal(100, result.score);
+        Assert.True(result.reported);
+        Assert.False(result.jumped);
+        Assert.Empty(result.problems);
+        Assert.Equal("考试合格请回考试中心打印成绩单下车请注意后方来车", result.prompts[^1].name);
+        Assert.Contains(result.prompts, p => p.name == "请靠边停车" && p.videoTime >= 565);
+    }
+
+    [Fact]
+    public void The_same_script_on_the_same_route_gives_a_byte_identical_result()
+    {
+        var bundle = Demo();
+        var script = DemoRoute.CleanScript("C1", simple: false);
+        script.RemoveAll(o => o.op == "brake" && o.t is > 200 and < 230);
+        var a = JsonSerializer.Serialize(DriveRunner.Run(bundle, "C1", script, DemoRoute.StandardSettings), DriveJson.Indented);
+        var b = JsonSerializer.Serialize(DriveRunner.Run(bundle, "C1", DriveScript.Parse(DriveScript.Write(script)), DemoRoute.StandardSettings), DriveJson.Indented);
+        Assert.Equal(a, b);
+    }
+
+    [Fact]
+    public void Leaving_out_the_crosswalks_point_brake_costs_exactly_that_fault()
+    {
+        var script = DemoRoute.CleanScript("C1", simple: false);
+        var index = script.FindIndex(o => o.op == "brake" && o.t == 218);
+        script.RemoveRange(index, 2);
+        var result = DriveRunner.Run(Demo(), "C1", script, DemoRoute.StandardSettings);
+        var deduction = Assert.Single(result.deductions);
+        Assert.Equal((int)SubjectTpye.人行横道, deduction.type);
+        Assert.Equal("人行横道", deduction.name);
+        var fault = Assert.Single(deduction.prompts);
+        Assert.Equal("未按规定点刹扣100分", fault.name);
+        Assert.InRange(fault.videoTime, 222, 222.2);
+        Assert.Equal(0, result.score);
+        Assert.Equal("考试结束成绩不合格请开回发车区重新考试", result.prompts[^1].name);
+    }
+
+    [Fact]
+    public void An_end_operation_stops_the_run_and_a_standard_start_while_locked_is_reported()
+    {
+        var script = new ScriptBuilder().At(1, "start", "standard").After(2, "end").Build();
+        var result = DriveRunner.Run(Demo(), "C1", script);
+        Assert.Equal("end", result.ended);
+        Assert.Contains(result.problems, p => p.Contains("standard mode button", StringComparison.Ordinal));
+        Assert.False(result.reported);
+        Assert.Equal(100, result.score);
+    }
+
+    [Fact]
+    public void A_jumped_drive_still_has_its_score_computed_but_not_reported()
+    {
+        var script = DemoRoute.CleanScript("C1", simple: false);
+        var after = script.FindIndex(o => o.op == "stalk" && o.t == 3);
+        script.Insert(after, new ScriptBuilder().After(0.5, "jump", 9).Operations[0]);
+        var result = DriveRunner.Run(Demo(), "C1", script, DemoRoute.StandardSettings);
+        Assert.True(result.jumped);
+        Assert.False(result.reported);
+        Assert.Equal("exam", result.ended);
+        Assert.DoesNotContain(result.prompts, p => p.name == "会车");
+    }
+
+    [Theory]
+    [InlineData("{}", "not a JSON array")]
+    [InlineData("""[{"op":"fly"}]""", "unknown op")]
+    [InlineData("""[{"t":1,"op":"clutch","value":2}]""", "from 0 to 1")]
+    [InlineData("""[{"t":1,"op":"start","value":"fast"}]""", "simple")]
+    [InlineData("""[{"t":-1,"op":"end"}]""", "t must be")]
+    [InlineData("""[{"t":1,"at":"wall","op":"end"}]""", "at may only")]
+    [InlineData("""[{"t":1,"op":"gear","value":"6"}]""", "\"1\"")]
+    [InlineData("""[{"t":1,"op":"horn","value":"yes"}]""", "true or false")]
+    [InlineData("""[{"t":1,"after":2,"op":"end"}]""", "either t or after")]
+    public void A_malformed_script_is_refused_with_the_step_and_the_problem(string json, string message)
+    {
+        var e = Assert.Throws<FormatException>(() => DriveScript.Parse(json));
+        Assert.Contains(message, e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_script_reads_back_as_it_was_written()
+    {
+        var script = DemoRoute.CleanScript("C2", simple: true);
+        Assert.Equal(DriveScript.Write(script), DriveScript.Write(DriveScript.Parse(DriveScript.Write(script))));
+    }
+
+    public static TheoryData<string, string, string> BadBundles => new()
+    {
+        { RouteBundle.InfoFile, "", "file missing" },
+        { RouteBundle.InfoFile, "{\"video\":", "not valid JSON" },
+        { RouteBundle.InfoFile, """{"exam_name":"x","track_name":"1号线","C1":1,"C2":0,"video":"","videoLength":60}""", "\"video\" is missing" },
+        { RouteBundle.InfoFile, """{"exam_name":"x","track_name":"1号线","C1":1,"C2":0,"video":"../x.mp4","videoLength":60}""", "file name inside the bundle" },
+        { RouteBundle.InfoFile, """{"exam_name":"x","track_name":"1号线","C1":1,"C2":0,"video":"a.mp4","videoLength":0}""", "videoLength" },
+        { RouteBundle.InfoFile, """{"exam_name":"x","track_name":"1号线","C1":0,"C2":0,"video":"a.mp4","videoLength":60}""", "neither \"C1\" nor \"C2\"" },
+        { RouteBundle.RouteFile, """{"projectExamDatas":[]}""", "missing or empty" },
+        { RouteBundle.RouteFile, """{"projectExamDatas":[{"subjectTpye":1,"startTime":0,"endTime":5},{"subjectTpye":16,"startTime":6,"endTime":8}]}""", "not an exam item" },
+        { RouteBundle.RouteFile, """{"projectExamDatas":[{"subjectTpye":1,"startTime":0,"endTime":5},{"subjectTpye":2,"startTime":20,"endTime":30},{"subjectTpye":9,"startTime":10,"endTime":15}]}""", "route order" },
+        { RouteBundle.RouteFile, """{"projectExamDatas":[{"subjectTpye":1,"startTime":0,"endTime":5},{"subjectTpye":2,"startTime":20,"endTime":10}]}""", "before startTime" },
+        { RouteBundle.RouteFile, """{"projectExamDatas":[{"subjectTpye":1,"startTime":0,"endTime":5}],"noparkingDatas":[{"startTime":10,"endTime":30},{"startTime":20,"endTime":40}]}""", "overlaps" },
+        { RouteBundle.RouteFile, """{"projectExamDatas":[{"subjectTpye":1,"startTime":0,"endTime":5},{"subjectTpye":2,"startTime":6,"endTime":10},{"subjectTpye":1001}]}""", "right after the drive-off" },
+        { RouteBundle.RouteFile, "null", "null" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadBundles))]
+    public void A_malformed_bundle_is_refused_with_the_file_and_the_problem(string file, string content, string message)
+    {
+        var folder = Demo().Folder;
+        var path = Path.Combine(folder, file);
+        if (content.Length == 0) File.Delete(path);
+        else File.WriteAllText(path, content);
+        var e = Assert.Throws<RouteBundleException>(() => RouteBundle.Load(folder));
+        Assert.Contains(path, e.Message, StringComparison.Ordinal);
+        Assert.Contains(message, e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_bundle_fills_the_session_like_the_home_screen()
+    {
+        var bundle = Demo();
+        using var game = new Lumivar.Engine.Game();
+        bundle.ApplyTo(GlobalData.Instance, "C2");
+        var data = GlobalData.Instance;
+        Assert.Equal("演示考场", data.examinfo!.exam_name);
+        Assert.Equal("1号线", data.circuit);
+        Assert.Equal(Path.Combine(bundle.Folder, "route.mp4"), data.authenticationdataResult!.video);
+        Assert.Equal("C2", data.userInfo!.licenseType);
+        Assert.Equal(10, data.allExamData!.projectExamDatas!.Count);
+        Assert.False(bundle.HasVideo);
+    }
+}
