@@ -23,7 +23,7 @@ public sealed class RouteMap
         this.world = world;
         this.text = text;
         this.plan = plan;
-        var points = world.Path.Samples.Where((_, i) => i % 20 == 0).Select(s => s.Pos);
+        var points = world.Path.Samples.Where((s, i) => i % 20 == 0 && s.S <= world.Speed.TotalDistance).Select(s => s.Pos);
         projection = new MapProjection(points, Width - LegendWidth, Height, 90);
     }
 
@@ -45,7 +45,8 @@ public sealed class RouteMap
 
     public void Overlay(Canvas canvas)
     {
-        var route = world.Path.Samples.Where((_, i) => i % 8 == 0).Select(s => Px(s.Pos)).ToList();
+        var driven = world.Speed.TotalDistance;
+        var route = world.Path.Samples.Where((s, i) => i % 8 == 0 && s.S <= driven).Select(s => Px(s.Pos)).ToList();
         canvas.Polyline(route, 15, Rgba.Hex("ffffff").WithAlpha(0.9f));
         canvas.Polyline(route, 9, Rgba.Hex("1f9d55"));
         foreach (var w in world.Input.NoParking)
