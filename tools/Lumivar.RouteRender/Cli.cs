@@ -30,7 +30,7 @@ public static class Cli
             {
                 "check" => Check(args),
                 "plan" => Plan(args),
-                "still" => Still(args),
+                "stills" => Stills(args),
                 "render" => Render(args),
                 _ => Fail($"unknown command {args[0]}"),
             };
@@ -94,21 +94,20 @@ public static class Cli
         return RouteJob.Run(args[1], outDir, options);
     }
 
-    /// <summary>still ROUTE_DIR SECONDS OUT.png [aerial] [WxH]: one frame, for looking at a scene.</summary>
-    private static int Still(string[] args)
+    /// <summary>stills ROUTE_DIR OUT_DIR SECONDS... [aerial] [WxH]: single frames (OUT_DIR/t-SECONDS.png), for looking at scenes.</summary>
+    private static int Stills(string[] args)
     {
-        if (args.Length < 4) return Fail("still needs a route folder, a second and a picture file");
+        if (args.Length < 4) return Fail("stills needs a route folder, a folder for the pictures and seconds");
         var world = RouteWorld.Build(RouteInput.Load(args[1]));
-        var t = double.Parse(args[2], CultureInfo.InvariantCulture);
         var aerial = args.Contains("aerial");
-        var (w, h) = args.Where(a => a.Contains('x')).Select(ParseSize).DefaultIfEmpty((1280, 720)).First();
+        var (w, h) = args.Skip(3).Where(a => a.Contains('x')).Select(ParseSize).DefaultIfEmpty((1280, 720)).First();
+        var times = args.Skip(3).Where(a => double.TryParse(a, NumberStyles.Float, CultureInfo.InvariantCulture, out _))
+            .Select(a => double.Parse(a, CultureInfo.InvariantCulture)).ToList();
         using var text = TextPainter.ForThisMachine();
-        var content = SceneBuilder.Build(world, text);
         using var gpu = GpuSession.Open();
-        using var scene = new GpuScene(gpu, content);
-        using var frames = new FrameRenderer(gpu, scene, world, w, h, 1.5f);
-        frames.Draw(aerial ? CameraRig.Aerial(world, t) : CameraRig.Driver(world, t), t);
-        ImageFiles.Write(new Canvas(w, h, frames.Read()), args[3]);
+        using var renderer = new RouteRenderer(gpu, world, text, new RenderOptions { Width = w, Height = h });
+        foreach (var t in times)
+            renderer.Still(aerial ? CameraRig.Aerial(world, t) : CameraRig.Driver(world, t), t, Path.Combine(args[2], string.Create(CultureInfo.InvariantCulture, $"t-{t:0.#}.png")));
         return 0;
     }
 

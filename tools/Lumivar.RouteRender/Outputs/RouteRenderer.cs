@@ -90,6 +90,16 @@ public sealed class RouteRenderer : IDisposable
         ImageFiles.Write(canvas, path);
     }
 
+    /// <summary>One frame as a picture file.</summary>
+    public void Still(CameraView view, double t, string path)
+    {
+        stillFrames ??= new FrameRenderer(gpu, scene, world, options.Width, options.Height, options.Supersample);
+        stillFrames.Draw(view, t);
+        ImageFiles.Write(new Canvas(options.Width, options.Height, stillFrames.Read()), path);
+    }
+
+    private FrameRenderer? stillFrames;
+
     public void RenderCovers(string folder)
     {
         using var frames = new FrameRenderer(gpu, scene, world, options.Width, options.Height, options.Supersample);
@@ -117,5 +127,9 @@ public sealed class RouteRenderer : IDisposable
         ImageFiles.Write(canvas, path);
     }
 
-    public void Dispose() => scene.Dispose();
+    public void Dispose()
+    {
+        stillFrames?.Dispose();
+        scene.Dispose();
+    }
 }

@@ -26,7 +26,7 @@ public static class CameraRig
         return new CameraView(eye, target, DriverFov, 560, 340, Overlay: false, bonnet, HalfAngle: 0.75f);
     }
 
-    /// <summary>The aerial camera at second <paramref name="t"/> of the route, 60 m up and 55 m behind the car.</summary>
+    /// <summary>The aerial camera at second <paramref name="t"/> of the route, above the rooftops and behind the car.</summary>
     public static CameraView Aerial(RouteWorld world, double t)
     {
         var s = world.Speed.DistanceAt(t);
@@ -38,8 +38,9 @@ public static class CameraRig
             sum += world.Path.At(s + k * 5).Dir * w;
         }
         var dir = sum.LengthSquared() > 1e-4f ? Vector2.Normalize(sum) : car.Dir;
-        var eye = Geo.To3(car.Pos - dir * 55, 62);
-        var target = Geo.To3(car.Pos + dir * 28, 0);
-        return new CameraView(eye, target, 50, 900, 900, Overlay: true, null);
+        var eye = Geo.To3(car.Pos - dir * 70, 96);
+        var target = Geo.To3(car.Pos + dir * 30, 0);
+        var body = Traffic.Place(car.Pos, car.Dir);
+        return new CameraView(eye, target, 50, 900, 900, Overlay: true, null, Car: body);
     }
 }

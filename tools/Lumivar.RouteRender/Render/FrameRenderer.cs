@@ -45,6 +45,7 @@ public sealed class FrameRenderer : IDisposable
         gpu.Shader.SetCamera(view.Eye, view.Fog);
         // Nearest first and the sky last, so hidden pixels are not shaded.
         if (view.Bonnet is { } bonnet) scene.DrawModel("bonnet", bonnet);
+        if (view.Car is { } car) scene.DrawModel("car-0", car);
         foreach (var (model, transform) in traffic.At(t)) scene.DrawModel(model, transform);
         scene.DrawWorld(view.Eye, view.Forward, view.Reach, view.Overlay, view.HalfAngle);
         foreach (var head in scene.Heads)

@@ -145,17 +145,17 @@ internal static class NodeMesher
         b.Box(Geo.To3(headCentre, top - 1.15f), 0.3f, 0.42f, 1.15f, travel, Palette.DarkMetal);
         var facing = -Geo.To3(travel);
         var redLamp = Geo.To3(headCentre, top - 0.22f) + facing * 0.16f;
-        // Visors over the lamps.
+        // Hoods over the lamps: a roof and two cheeks, so a head is read from the front only.
         for (var k = 0; k < 3; k++)
         {
             var lamp = redLamp - Vector3.UnitY * SignalHead.LampSpacing * k;
-            var side = Geo.To3(travelRight) * 0.15f;
-            var front = facing * 0.16f;
-            b.Quad(lamp + new Vector3(0, 0.14f, 0) - side, lamp + new Vector3(0, 0.14f, 0) + side,
-                lamp + new Vector3(0, 0.12f, 0) + side + front, lamp + new Vector3(0, 0.12f, 0) - side + front, Palette.DarkMetal);
+            var side = Geo.To3(travelRight) * 0.16f;
+            var front = facing * 0.22f;
+            var up = new Vector3(0, 0.16f, 0);
+            b.Quad(lamp + up - side, lamp + up + side, lamp + up * 0.8f + side + front, lamp + up * 0.8f - side + front, Palette.DarkMetal);
+            foreach (var sd in new[] { side, -side })
+                b.Quad(lamp + up + sd, lamp - up + sd, lamp - up * 0.2f + sd + front * 0.6f, lamp + up * 0.8f + sd + front, Palette.DarkMetal, Surface.Lit, Vector3.Normalize(sd));
         }
-        // A plain back plate so the head reads against the sky.
-        b.Box(Geo.To3(headCentre, top - 1.25f) + Geo.To3(travel) * 0.17f, 0.04f, 0.62f, 1.35f, travel, Palette.DarkMetal);
         return new SignalHead(j, arm, redLamp, facing);
     }
 

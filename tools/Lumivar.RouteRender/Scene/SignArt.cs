@@ -138,11 +138,14 @@ internal sealed class SignArt
         });
     }
 
-    /// <summary>Words painted on the road, drawn tall: they are stretched along the lane when laid down.</summary>
+    /// <summary>
+    /// Words painted on the road, drawn tall: they are stretched along the lane when laid down. The first
+    /// character is the nearest to the driver (the bottom of the picture), so they read from near to far.
+    /// </summary>
     public Uv RoadWords(string words, Rgba colour) => atlas.Add($"paint-{words}-{colour}", 128, 128 * words.Length, c =>
     {
         var y = 0f;
-        foreach (var ch in words.EnumerateRunes())
+        foreach (var ch in words.EnumerateRunes().Reverse())
         {
             var glyph = new Canvas(128, 128);
             text.DrawCentred(glyph, ch.ToString(), 64, (128 - text.LineHeight(118)) / 2, 118, colour, bold: 1);
