@@ -20,6 +20,7 @@ public static class RouteJob
             Console.Error.WriteLine($"  {input.Road.Name}: up to date");
             return 0;
         }
+        Console.Error.WriteLine($"  {input.Road.Name}: {string.Join(", ", todo)} ({options.Width}x{options.Height}, {world.Duration:0} s of video)");
         using var text = TextPainter.ForThisMachine();
         using var gpu = GpuSession.Open();
         using var renderer = new RouteRenderer(gpu, world, text, options);

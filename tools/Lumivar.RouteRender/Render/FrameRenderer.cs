@@ -62,6 +62,14 @@ public sealed class FrameRenderer : IDisposable
         Downsample();
     }
 
+    /// <summary>Where a point of the world appears in the picture of <paramref name="view"/> (pixels, top-left origin).</summary>
+    public Vector2 Project(CameraView view, Vector3 point)
+    {
+        Rlgl.SetClipPlanes(0.4, 2000);
+        var camera = new Camera3D(view.Eye, view.Target, Vector3.UnitY, view.FovY, CameraProjection.Perspective);
+        return Raylib.GetWorldToScreenEx(point, camera, Width, Height);
+    }
+
     /// <summary>Draws the whole world straight down with a parallel projection (the route map).</summary>
     public void DrawOrthographic(Vector3 eye, Vector3 target, Vector3 up, float viewHeight)
     {

@@ -26,9 +26,7 @@ public sealed class CarPath
             var f = (float)(span > 0 ? (s - cumulative[j]) / span : 0);
             var a = raw[j];
             var b = raw[j + 1];
-            var nearer = f < 0.5f ? a : b;
-            samples[k] = new PathSample(s, Vector2.Lerp(a.Pos, b.Pos, f), 0, nearer.Road,
-                Vector2.Lerp(a.RoadCentre, b.RoadCentre, f), nearer.RoadDir, a.Offset + (b.Offset - a.Offset) * f);
+            samples[k] = Blend(a, b, f, s);
         }
         for (var k = 0; k < n; k++)
         {
@@ -52,8 +50,19 @@ public sealed class CarPath
         var a = samples[i];
         var b = samples[i + 1];
         var heading = a.Heading + (float)Geo.Wrap(b.Heading - a.Heading) * f;
-        return new PathSample(s, Vector2.Lerp(a.Pos, b.Pos, f), heading, f < 0.5f ? a.Road : b.Road,
-            Vector2.Lerp(a.RoadCentre, b.RoadCentre, f), f < 0.5f ? a.RoadDir : b.RoadDir, a.Offset + (b.Offset - a.Offset) * f);
+        return Blend(a, b, f, s) with { Heading = heading };
+    }
+
+    /// <summary>A point between two samples; the road frame is blended only within one road.</summary>
+    private static PathSample Blend(PathSample a, PathSample b, float f, double s)
+    {
+        var pos = Vector2.Lerp(a.Pos, b.Pos, f);
+        if (a.Road != b.Road)
+        {
+            var n = f < 0.5f ? a : b;
+            return new PathSample(s, pos, 0, n.Road, n.RoadCentre + (pos - n.Pos), n.RoadDir, n.Offset);
+        }
+        return new PathSample(s, pos, 0, a.Road, Vector2.Lerp(a.RoadCentre, b.RoadCentre, f), a.RoadDir, a.Offset + (b.Offset - a.Offset) * f);
     }
 
     /// <summary>True when the stretch between two distances stays on one road.</summary>

@@ -234,7 +234,6 @@ internal sealed class PathBuilder
         var right = !e.IsLeft;
         var profileA = road.Profile;
         var profileB = e.Road ?? profileA;
-        var oa = OffsetAt(s);
         var ob = profileB.LaneCentre(e.Lane);
         var radius = (float)(e.Radius > 0 ? e.Radius : right ? TurnRightRadius : ob + 7.5f);
         var arcLength = radius * Math.PI / 2;
@@ -243,6 +242,7 @@ internal sealed class PathBuilder
         var centreS = JunctionCentreS(e, profileB, Sd(e.At) - arcLength / 2 + toCentre, out var red);
         var s0 = centreS - toCentre;
         AdvanceTo(s0);
+        var oa = OffsetAt(s);
         SettleOffset(oa);
 
         var cj = centre + dir * toCentre;
@@ -344,7 +344,8 @@ internal sealed class PathBuilder
     private void UTurn(RoadEvent e)
     {
         if (reversed) throw new InvalidOperationException("only one U-turn per road");
-        var oa = OffsetAt(s);
+        // The offset the car will have reached by then (a lane change may still be under way now).
+        var oa = OffsetAt(Sd(e.At));
         var ob = road.Profile.LaneCentre(e.Lane);
         var r = (oa + ob) / 2;
         var s0 = Sd(e.At) - Math.PI * r / 2;
@@ -370,7 +371,7 @@ internal sealed class PathBuilder
         if (reversed) throw new InvalidOperationException("no roundabout after a U-turn");
         var profileA = road.Profile;
         var profileB = e.Road ?? profileA;
-        var oa = OffsetAt(s);
+        var oa = OffsetAt(Sd(e.At));
         var ob = profileB.LaneCentre(e.Lane);
         const float rc = Roundabout.CarRing, rf = RoundaboutFillet;
         var tf = -MathF.Sqrt((rc + rf) * (rc + rf) - (oa + rf) * (oa + rf));
