@@ -39,9 +39,11 @@ public sealed class RouteRenderer : IDisposable
         var count = FrameCount(seconds);
         var label = drive is not null && explain is not null ? "drive + explain" : drive is not null ? "drive" : "explain";
         var progress = new ProgressBar($"{Name} {label}", count);
+        // Frames are numbered from the start of the route, so a frame is the same whichever segment it is in.
+        var first = (long)Math.Round(from * VideoEncoder.FrameRate);
         for (var k = 0; k < count; k++)
         {
-            var t = from + k / (double)VideoEncoder.FrameRate;
+            var t = (first + k) / (double)VideoEncoder.FrameRate;
             frames.Draw(CameraRig.Driver(world, t), t);
             var pixels = frames.Read();
             onFrame?.Invoke(pixels);
@@ -91,11 +93,22 @@ public sealed class RouteRenderer : IDisposable
     }
 
     /// <summary>One frame as a picture file.</summary>
-    public void Still(CameraView view, double t, string path)
+    public void Still(CameraView view, double t, string path) =>
+        ImageFiles.Write(new Canvas(options.Width, options.Height, Frame(view, t)), path);
+
+    /// <summary>One frame as RGBA bytes, top row first.</summary>
+    public byte[] Frame(CameraView view, double t)
     {
         stillFrames ??= new FrameRenderer(gpu, scene, world, options.Width, options.Height, options.Supersample);
         stillFrames.Draw(view, t);
-        ImageFiles.Write(new Canvas(options.Width, options.Height, stillFrames.Read()), path);
+        return stillFrames.Read();
+    }
+
+    /// <summary>Where a point of the world appears in a frame of <paramref name="view"/>.</summary>
+    public Vector2 Project(CameraView view, Vector3 point)
+    {
+        stillFrames ??= new FrameRenderer(gpu, scene, world, options.Width, options.Height, options.Supersample);
+        return stillFrames.Project(view, point);
     }
 
     private FrameRenderer? stillFrames;
