@@ -1,0 +1,4 @@
+namespace Lumivar.RouteRender;
+
+/// <summary>A short label shown in a corner while something holds: the point-brake window, a red light.</summary>
+public sealed record CaptionTag(double From, double To, string Text, Rgba Colour);

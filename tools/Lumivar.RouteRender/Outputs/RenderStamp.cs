@@ -1,0 +1,44 @@
+using System.Text.Json;
+
+namespace Lumivar.RouteRender;
+
+/// <summary>
+/// Notes beside the media which input and renderer made each file, so that a changed route or a newer
+/// renderer makes them again while unchanged ones are kept.
+/// </summary>
+public sealed class RenderStamp
+{
+    public Dictionary<string, string> Files { get; set; } = [];
+
+    public static string Key(RouteInput input, RenderOptions options, string output) =>
+        $"{input.Fingerprint}/v{RouteMedia.RendererVersion}/{(output is "map" ? "map" : $"{options.Width}x{options.Height}")}";
+
+    public static RenderStamp Load(string folder)
+    {
+        var path = Path.Combine(folder, RouteMedia.Stamp);
+        try
+        {
+            return File.Exists(path) ? JsonSerializer.Deserialize<RenderStamp>(File.ReadAllText(path)) ?? new RenderStamp() : new RenderStamp();
+        }
+        catch (JsonException)
+        {
+            return new RenderStamp();
+        }
+    }
+
+    public void Save(string folder)
+    {
+        var path = Path.Combine(folder, RouteMedia.Stamp);
+        File.WriteAllText(path + ".part", JsonSerializer.Serialize(this, new JsonSerializerOptions { WriteIndented = true }));
+        File.Move(path + ".part", path, overwrite: true);
+    }
+
+    /// <summary>True when every file of the output exists and was made from this input.</summary>
+    public bool UpToDate(string folder, string output, string key) =>
+        RouteMedia.FilesOf(output).All(f => File.Exists(Path.Combine(folder, f)) && Files.TryGetValue(f, out var k) && k == key);
+
+    public void Mark(string output, string key)
+    {
+        foreach (var f in RouteMedia.FilesOf(output)) Files[f] = key;
+    }
+}

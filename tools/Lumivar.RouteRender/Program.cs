@@ -1,0 +1,6 @@
+namespace Lumivar.RouteRender;
+
+public static class Program
+{
+    public static int Main(string[] args) => Cli.Run(args);
+}

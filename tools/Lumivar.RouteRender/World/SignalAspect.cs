@@ -1,0 +1,8 @@
+namespace Lumivar.RouteRender;
+
+public enum SignalAspect
+{
+    Red,
+    Amber,
+    Green,
+}
