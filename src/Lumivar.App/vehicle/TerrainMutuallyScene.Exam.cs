@@ -4,7 +4,8 @@ using Lumivar.Engine;
 namespace Lumivar.App;
 
 // The exam engine of the road-exam scene with what it shows: the jump drop-down, the drive-off guide's hints, the
-// border hints, the pull-over offset, the developer's time jump and the end page (the score sheet opens from it).
+// border hints, the pull-over offset, the developer's time jump and the end page (the score sheet opens from it);
+// and the recorder that keeps each drive as a script under the data folder.
 public static partial class TerrainMutuallyScene
 {
     static partial void AttachExam(Game game, RectTransform root, AnaloginteractionMgr mgr)
@@ -22,6 +23,10 @@ public static partial class TerrainMutuallyScene
         BuildGuideHints(root, exam);
         BuildJump(root, exam);
         BuildEndPage(root, exam);
+
+        var recorder = mgr.GameObject.AddComponent<DriveRecorder>();
+        recorder.mgr = mgr;
+        recorder.exam = exam;
     }
 
     private static void BuildBorderHints(RectTransform root, ExaminationitemsMgr exam)
