@@ -33,6 +33,8 @@ public static class LumivarApp
             data.curLineDataResult ??= new LineDataResult { C1 = 1, C2 = 1 };
             // Driving without an account: a local learner of the manual class, with no route to report to.
             data.userInfo ??= new UserInfoResult { licenseType = "C1" };
+            // A video without its own timeline is driven on the sample route's timeline, so the exam runs.
+            data.allExamData ??= Subjectdata.Sample();
         }
         game.Scenes.LoadSceneNow(SceneNames.Subject_3_TerrainMutually);
     }

@@ -38,6 +38,8 @@ internal sealed class RaylibRenderer : IDisposable
             }
         }
         if (clips.Count > 0) Raylib.EndScissorMode();
+        // Flush while culling is still off, so shapes wound either way are drawn.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 

@@ -20,6 +20,21 @@ public sealed class PedalTests
         Assert.Equal(1, clutch.Value);
     }
 
+    [Fact]
+    public void A_clutch_let_go_while_its_spring_was_off_still_rises_once_the_spring_is_back()
+    {
+        using var f = new ControlsFixture();
+        var clutch = f.Mgr.clutch离合;
+        Pedals.Push(f.Input, clutch, 0);
+        f.Mgr.sliderresilienceMgr离合.Enabled = false;
+        Pedals.Lift(f.Input, clutch);
+        f.Input.Wait(0.5);
+        Assert.Equal(0, clutch.Value, 3);
+        f.Mgr.sliderresilienceMgr离合.Enabled = true;
+        f.Input.Wait(2.1);
+        Assert.Equal(1, clutch.Value);
+    }
+
     [Theory]
     [InlineData(false, 1.0, 0.5f)]
     [InlineData(true, 1.0, 0f)]

@@ -25,6 +25,16 @@ public sealed class SliderresilienceMgr : Behaviour, IPointerDownHandler, IPoint
             reporter.UIEnter.AddListener((pressed, _) => isPress = pressed);
     }
 
+    /// <summary>
+    /// A switched-off spring hears no presses or releases, so on being switched on again it asks the event system
+    /// whether a finger is still on the slider; otherwise a pedal let go meanwhile would never rise.
+    /// </summary>
+    protected override void OnEnable()
+    {
+        if (FollowsPressReporter) return;
+        isPress = World.EventSystem.Pointers.Values.Any(p => p.PointerPress == GameObject);
+    }
+
     protected override void Update()
     {
         if (isPress || thisslider is null) return;

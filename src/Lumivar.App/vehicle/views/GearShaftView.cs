@@ -12,7 +12,7 @@ public sealed class GearShaftView : Graphic, IDrawable
     {
         var a = DrawColor.A;
         var end = new Vector2(0, -Length);
-        list.Polygon([new Vector2(-26, 0), new Vector2(26, 0), end + new Vector2(40, 0), end + new Vector2(-40, 0)], new Color(0.08f, 0.08f, 0.085f, 0.95f * a));
+        list.FillPolygon([new Vector2(-26, 0), new Vector2(26, 0), end + new Vector2(40, 0), end + new Vector2(-40, 0)], new Color(0.08f, 0.08f, 0.085f, 0.95f * a));
         for (var i = 1; i < 5; i++)
         {
             var y = -Length * i / 5f;

@@ -18,7 +18,7 @@ public sealed class HornView : Graphic, IDrawable
         var ink = Sounding ? new Color(1, 0.75f, 0.3f, a) : new Color(1, 1, 1, 0.55f * a);
         var s = r * 0.3f;
         list.FillRect(new Rect(-s * 1.3f, -s * 0.45f, s * 0.7f, s * 0.9f), ink);
-        list.Polygon([new Vector2(-s * 0.6f, -s * 0.45f), new Vector2(s * 0.5f, -s * 1.1f), new Vector2(s * 0.5f, s * 1.1f), new Vector2(-s * 0.6f, s * 0.45f)], ink);
+        list.FillPolygon([new Vector2(-s * 0.6f, -s * 0.45f), new Vector2(s * 0.5f, -s * 1.1f), new Vector2(s * 0.5f, s * 1.1f), new Vector2(-s * 0.6f, s * 0.45f)], ink);
         list.Circle(new Vector2(s * 0.5f, 0), s * 1.6f, ink, s * 1.45f, -35, 70);
         list.Circle(new Vector2(s * 0.5f, 0), s * 2.2f, ink, s * 2.05f, -35, 70);
     }

@@ -46,8 +46,8 @@ public sealed class LampIconView : Graphic, IDrawable
                 break;
             case Symbol.Hazard:
                 var lit = Lit ? new Color(1, 0.25f, 0.2f, a) : new Color(1, 0.35f, 0.3f, 0.75f * a);
-                list.Polygon([new Vector2(0, s * 1.2f), new Vector2(s * 1.1f, -s * 0.75f), new Vector2(-s * 1.1f, -s * 0.75f)], lit);
-                list.Polygon([new Vector2(0, s * 0.6f), new Vector2(s * 0.55f, -s * 0.42f), new Vector2(-s * 0.55f, -s * 0.42f)], new Color(0.06f, 0.06f, 0.07f, a));
+                list.FillPolygon([new Vector2(0, s * 1.2f), new Vector2(s * 1.1f, -s * 0.75f), new Vector2(-s * 1.1f, -s * 0.75f)], lit);
+                list.FillPolygon([new Vector2(0, s * 0.6f), new Vector2(s * 0.55f, -s * 0.42f), new Vector2(-s * 0.55f, -s * 0.42f)], new Color(0.06f, 0.06f, 0.07f, a));
                 break;
         }
     }

@@ -25,5 +25,8 @@ public sealed class PedalLook : Behaviour
     {
         pad.Pressed = Pressed;
         track.Pressed = Pressed;
+        var handle = pad.Transform;
+        if (slider.Transform.ScreenPointToLocalPoint(handle.Position, out var centre))
+            pad.Arm = Math.Max(0, slider.Transform.Rect.YMax - 14 - (centre.Y + handle.Size.Y / 2));
     }
 }

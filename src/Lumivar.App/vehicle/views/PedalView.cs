@@ -13,11 +13,20 @@ public sealed class PedalView : Graphic, IDrawable
 
     public bool Tall { get; set; }
 
+    /// <summary>Length of the pedal arm above the pad, up to where it hangs from.</summary>
+    public float Arm { get; set; }
+
     public void Populate(DrawList list)
     {
         var r = Transform.Rect;
         var a = DrawColor.A;
         var body = new Rect(r.XMin + 6, r.YMin + 6, r.Width - 12, r.Height - 12);
+        if (Arm > 0)
+        {
+            list.FillRect(new Rect(r.Center.X - 9 + 6, body.YMax - 10 - 8, 18, Arm + 10), new Color(0, 0, 0, 0.4f * a), 6);
+            list.FillRect(new Rect(r.Center.X - 9, body.YMax - 10, 18, Arm + 10), new Color(0.3f, 0.31f, 0.34f, a), 6);
+            list.FillRect(new Rect(r.Center.X - 5, body.YMax - 6, 4, Arm + 2), new Color(1, 1, 1, 0.12f * a), 2);
+        }
         var radius = Math.Min(body.Width, body.Height) * 0.22f;
         list.FillRect(new Rect(body.XMin + 7, body.YMin - 11 + 6 * Pressed, body.Width, body.Height), new Color(0, 0, 0, (0.5f - 0.3f * Pressed) * a), radius);
         list.FillRect(body, new Color(0.42f, 0.43f, 0.46f, a), radius);

@@ -11,7 +11,7 @@ public sealed class StalkView : Graphic, IDrawable
         var r = Transform.Rect;
         var a = DrawColor.A;
         var y = r.Center.Y;
-        list.Polygon([new Vector2(r.XMax, y + 16), new Vector2(r.XMin + 150, y + 22), new Vector2(r.XMin + 150, y - 22), new Vector2(r.XMax, y - 16)],
+        list.FillPolygon([new Vector2(r.XMax, y + 16), new Vector2(r.XMin + 150, y + 22), new Vector2(r.XMin + 150, y - 22), new Vector2(r.XMax, y - 16)],
             new Color(0.12f, 0.12f, 0.13f, a));
         list.Line(new Vector2(r.XMax, y + 9), new Vector2(r.XMin + 150, y + 13), 3, new Color(1, 1, 1, 0.12f * a));
         var grip = new Rect(r.XMin + 4, y - 27, 160, 54);

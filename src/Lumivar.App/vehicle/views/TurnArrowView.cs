@@ -12,7 +12,7 @@ public sealed class TurnArrowView : Graphic, IDrawable
         var c = DrawColor;
         var h = r.Height / 2;
         var w = r.Width / 2;
-        list.Polygon([new Vector2(w, 0), new Vector2(w * 0.1f, h), new Vector2(w * 0.1f, h * 0.45f), new Vector2(-w, h * 0.45f),
+        list.FillPolygon([new Vector2(w, 0), new Vector2(w * 0.1f, h), new Vector2(w * 0.1f, h * 0.45f), new Vector2(-w, h * 0.45f),
             new Vector2(-w, -h * 0.45f), new Vector2(w * 0.1f, -h * 0.45f), new Vector2(w * 0.1f, -h)], c);
     }
 }

@@ -1,0 +1,25 @@
+using System.Numerics;
+using Lumivar.Engine;
+
+namespace Lumivar.App;
+
+/// <summary>Shape helpers for the cockpit's drawings.</summary>
+public static class DrawListShapes
+{
+    /// <summary>
+    /// A filled convex polygon given in either turning direction. The window's renderer drops triangles wound
+    /// clockwise, so the points are handed on counter-clockwise.
+    /// </summary>
+    public static void FillPolygon(this DrawList list, Vector2[] points, Color color)
+    {
+        var area = 0f;
+        for (var i = 0; i < points.Length; i++)
+        {
+            var a = points[i];
+            var b = points[(i + 1) % points.Length];
+            area += a.X * b.Y - b.X * a.Y;
+        }
+        if (area < 0) points = [.. points.Reverse()];
+        list.Polygon(points, color);
+    }
+}
