@@ -47,7 +47,12 @@ internal sealed class CarRig : IDisposable
 
     public void LiftClutch() => Lift(Mgr.clutch离合, ClutchFinger);
     public void LiftBrake() => Lift(Mgr.footbrake脚刹, BrakeFinger);
-    public void LiftThrottle() => Lift(Mgr.throttle油门, ThrottleFinger);
+    /// <summary>The throttle has no spring: the foot takes it back to 0 before it lets go.</summary>
+    public void LiftThrottle()
+    {
+        Throttle(0);
+        Lift(Mgr.throttle油门, ThrottleFinger);
+    }
 
     public void Handbrake(bool on)
     {
@@ -73,6 +78,12 @@ internal sealed class CarRig : IDisposable
         var selector = Mgr.gearsDangWei_Control;
         F.Tap(selector.档位切换按钮[Array.IndexOf(["P", "R", "N", "D", "S"], position)]);
         Assert.True(Until(() => selector.当前所在档位 == position, 5));
+        // The selector moves with the brake held down; at a standstill the brake stays down until the foot lifts it.
+        if (Mgr.footbrake脚刹.Value < 1)
+        {
+            Brake(1);
+            LiftBrake();
+        }
     }
 
     /// <summary>From standstill: handbrake off, first gear, clutch lifted, until the car holds first gear's idle rate.</summary>
