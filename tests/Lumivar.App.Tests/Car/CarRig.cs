@@ -13,7 +13,7 @@ internal sealed class CarRig : IDisposable
     public const float Dt = CarSpeedalgorithm.PhysicsStep;
     private const int ClutchFinger = 1, BrakeFinger = 2, ThrottleFinger = 3;
 
-    public CarRig(string licence = "C1", bool simple = false, int stickshiftmode = 1)
+    public CarRig(string licence = "C1", bool simple = false, int stickshiftmode = 1, bool releasedOnStart = true)
     {
         F = new RoadExamSceneFixture(licence);
         var prefs = F.Game.Prefs;
@@ -23,8 +23,9 @@ internal sealed class CarRig : IDisposable
         prefs.SetInt(StoredKeys.set_Stickshiftmode, stickshiftmode);
         F.Open();
         F.Game.Log.AddSink(Log);
-        F.Tap(simple ? Mgr.simpleBtn : Mgr.startGameBtn);
         Car = F.Game.FindObjectOfType<CarSpeedalgorithm>()!;
+        Car.起步替身 = releasedOnStart;
+        F.Tap(simple ? Mgr.simpleBtn : Mgr.startGameBtn);
     }
 
     public RoadExamSceneFixture F { get; }

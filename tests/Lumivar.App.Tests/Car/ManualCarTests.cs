@@ -109,6 +109,26 @@ public sealed class ManualCarTests
     }
 
     [Fact]
+    public void Before_the_drive_off_releases_the_car_the_pedals_move_nothing_but_the_tachometer_follows_the_engine()
+    {
+        using var rig = new CarRig(releasedOnStart: false);
+        rig.Handbrake(false);
+        rig.TapGear("1");
+        rig.Clutch(1);
+        rig.Throttle(1);
+        rig.Seconds(2);
+        Assert.Equal(0, rig.Rate);
+        Assert.Equal(0, rig.Mgr.当前车速);
+        Assert.Equal(CarSpeedalgorithm.Idle, rig.Car.转速值);
+        Assert.True(rig.Car.isstart);
+
+        rig.Car.请开始考试_起步了 = true;
+        rig.Seconds(1);
+        Assert.True(rig.Rate > 0.1f);
+        Assert.True(rig.Mgr.videoPlayer.IsPlaying);
+    }
+
+    [Fact]
     public void The_gear_readout_hides_while_the_clutch_is_pressed_past_half()
     {
         using var rig = new CarRig();
