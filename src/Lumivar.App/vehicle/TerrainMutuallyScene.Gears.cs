@@ -62,6 +62,7 @@ public static partial class TerrainMutuallyScene
         stick.档把 = face.AddComponent<SpriteView>();
         stick.档把.RaycastTarget = false;
         stick.档杆柱 = shaft;
+        shaft.SetActive(false);
         stick.上档位 = GearKnobSprite.上档位;
         stick.空档位 = GearKnobSprite.空档位;
         stick.下档位 = GearKnobSprite.下档位;

@@ -33,9 +33,10 @@ public static partial class TerrainMutuallyScene
         var track = go.AddComponent<PedalTrackView>();
         track.Lit = lit;
         var area = Ui.Node(go.Transform, "Handle Slide Area", Centre, Vector2.Zero, Vector2.Zero);
-        area.Transform.Stretch(0, size.X * 0.45f, 0, size.X * 0.45f);
+        var halfPad = (tall ? size.X * 1.9f : size.X * 1.15f) / 2 + 6;
+        area.Transform.Stretch(0, halfPad, 0, halfPad);
         var handle = GameObject.Create("Handle", area.Transform);
-        handle.Transform.SizeDelta = new Vector2(size.X - 16, size.X * 0.85f);
+        handle.Transform.SizeDelta = new Vector2(-10, tall ? size.X * 1.9f : size.X * 1.15f);
         var pad = handle.AddComponent<PedalView>();
         pad.Caption = caption;
         pad.Tall = tall;

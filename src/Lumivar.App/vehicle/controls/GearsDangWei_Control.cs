@@ -59,7 +59,8 @@ public sealed partial class GearsDangWei_Control : Behaviour, IBeginDragHandler,
 
     public RectTransform SlotOf(currentGears gear) => 所有档位[(int)gear];
 
-    private static readonly Color Lit = new(0.2f, 0.9f, 0.3f);
+    /// <summary>The colour of the current position's label.</summary>
+    public static readonly Color Lit = new(0.2f, 0.9f, 0.3f);
     private Text[] Labels => [P_text, R_text, N_text, D_text, S_text];
     private IControlSounds Sounds => analoginteractionMgr.controlSounds;
 

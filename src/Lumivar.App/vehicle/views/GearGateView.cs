@@ -40,12 +40,14 @@ public sealed class GearGateView : Graphic, IDrawable
         Groove(list, new Vector2(Columns[2], -Row), new Vector2(Columns[2], Row), w, slot, rim);
         Groove(list, new Vector2(Columns[3], 0), new Vector2(Columns[3], Row), w, slot, rim);
         var ink = new Color(0.92f, 0.92f, 0.95f, 0.9f * a);
-        Label(list, "R", new Vector2(Columns[0], Row + 56), new Color(1, 0.45f, 0.4f, 0.95f * a));
-        Label(list, "1", new Vector2(Columns[1], Row + 56), ink);
-        Label(list, "3", new Vector2(Columns[2], Row + 56), ink);
-        Label(list, "5", new Vector2(Columns[3], Row + 56), ink);
-        Label(list, "2", new Vector2(Columns[1], -Row - 56), ink);
-        Label(list, "4", new Vector2(Columns[2], -Row - 56), ink);
+        // Engraved at the end of each lane, where the knob sits in that gear.
+        Label(list, "R", new Vector2(Columns[0], Row), new Color(1, 0.45f, 0.4f, 0.95f * a));
+        Label(list, "1", new Vector2(Columns[1], Row), ink);
+        Label(list, "3", new Vector2(Columns[2], Row), ink);
+        Label(list, "5", new Vector2(Columns[3], Row), ink);
+        Label(list, "2", new Vector2(Columns[1], -Row), ink);
+        Label(list, "4", new Vector2(Columns[2], -Row), ink);
+        Label(list, "N", new Vector2((Columns[1] + Columns[2]) / 2 + (Columns[2] - Columns[1]) / 2, 0), new Color(1, 1, 1, 0.35f * a));
     }
 
     private static void Groove(DrawList list, Vector2 from, Vector2 to, float width, Color slot, Color rim)
@@ -59,5 +61,5 @@ public sealed class GearGateView : Graphic, IDrawable
     }
 
     private static void Label(DrawList list, string s, Vector2 centre, Color color) =>
-        list.Text(centre + new Vector2(-13, 22), s, 44, color, true);
+        list.Text(centre + new Vector2(-11, 19), s, 38, color, true);
 }

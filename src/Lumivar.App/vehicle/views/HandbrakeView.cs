@@ -3,7 +3,10 @@ using Lumivar.Engine;
 
 namespace Lumivar.App;
 
-/// <summary>The handbrake lever from the side: pulled up it stands steep with a red band, released it lies flat.</summary>
+/// <summary>
+/// The handbrake lever between the seats, seen from above: pulled, the grip rises toward the driver (drawn longer,
+/// with the red parking light); released, it lies down in its slot.
+/// </summary>
 public sealed class HandbrakeView : Graphic, IDrawable
 {
     public bool Pulled { get; set; }
@@ -12,20 +15,20 @@ public sealed class HandbrakeView : Graphic, IDrawable
     {
         var r = Transform.Rect;
         var a = DrawColor.A;
-        var pivot = new Vector2(r.XMax - 34, r.YMin + 30);
-        list.FillRect(new Rect(r.XMin + 10, r.YMin + 8, r.Width - 20, 40), new Color(0.07f, 0.07f, 0.08f, 0.95f * a), 16);
-        var angle = (Pulled ? 152f : 172f) * MathF.PI / 180f;
-        var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-        var side = new Vector2(-dir.Y, dir.X);
-        var length = r.Width - 60;
-        var tip = pivot + dir * length;
-        list.Polygon([pivot + side * 16, tip + side * 22, tip - side * 22, pivot - side * 16], new Color(0.13f, 0.13f, 0.14f, a));
-        list.Polygon([pivot + side * 12, tip + side * 17, tip - side * 17, pivot - side * 12], new Color(0.2f, 0.2f, 0.21f, a));
-        var band = pivot + dir * length * 0.55f;
-        list.Line(band - side * 16, band + side * 16, 10, Pulled ? new Color(1, 0.3f, 0.3f, a) : new Color(0.45f, 0.45f, 0.48f, a));
-        list.Circle(tip, 24, new Color(0.5f, 0.52f, 0.56f, a));
-        list.Circle(tip, 16, new Color(0.2f, 0.2f, 0.22f, a));
-        list.Circle(pivot, 14, new Color(0.35f, 0.36f, 0.4f, a));
-        list.Text(new Vector2(r.XMin + 18, r.YMax - 6), "手刹", 30, new Color(1, 1, 1, 0.75f * a), true);
+        var slot = new Rect(r.Center.X - 34, r.YMin + 34, 68, r.Height - 56);
+        list.FillRect(new Rect(slot.XMin - 12, slot.YMin - 12, slot.Width + 24, slot.Height + 24), new Color(0.08f, 0.08f, 0.09f, 0.95f * a), 30);
+        list.FillRect(slot, new Color(0.015f, 0.015f, 0.02f, a), 26);
+        var baseY = slot.YMin + 24;
+        var tipY = Pulled ? slot.YMax + 6 : slot.YMin + slot.Height * 0.62f;
+        var width = Pulled ? 58f : 50f;
+        list.FillRect(new Rect(r.Center.X - width / 2 + 5, baseY - 8, width, tipY - baseY), new Color(0, 0, 0, 0.5f * a), width / 2);
+        list.FillRect(new Rect(r.Center.X - width / 2, baseY, width, tipY - baseY), new Color(0.17f, 0.17f, 0.18f, a), width / 2);
+        list.FillRect(new Rect(r.Center.X - width / 2 + 8, baseY + 10, 10, tipY - baseY - 24), new Color(1, 1, 1, 0.1f * a), 5);
+        for (var y = baseY + 18; y < tipY - 40; y += 14)
+            list.Line(new Vector2(r.Center.X - width / 2 + 6, y), new Vector2(r.Center.X + width / 2 - 6, y), 2, new Color(0, 0, 0, 0.35f * a));
+        list.Circle(new Vector2(r.Center.X, tipY - width / 2), width * 0.3f, new Color(0.62f, 0.64f, 0.68f, a));
+        list.Circle(new Vector2(r.Center.X, tipY - width / 2), width * 0.22f, new Color(0.3f, 0.31f, 0.34f, a));
+        list.Circle(new Vector2(r.XMax - 20, r.YMin + 20), 9, Pulled ? new Color(1, 0.25f, 0.2f, a) : new Color(0.25f, 0.1f, 0.1f, a));
+        list.Text(new Vector2(r.XMin + 8, r.YMin + 34), "手刹", 26, new Color(1, 1, 1, 0.7f * a), true);
     }
 }

@@ -1,0 +1,143 @@
+using System.Numerics;
+using Lumivar.Engine;
+
+namespace Lumivar.App;
+
+/// <summary>
+/// Works the road-exam controls from the keyboard and game controllers. Every input moves the on-screen control
+/// itself with a virtual finger (presses a pedal, turns the wheel by its rim, swipes the stalk, drags the knob,
+/// taps a switch), so the controls' own rules apply unchanged. Bindings come from "controls.json"; F1 lists them.
+/// </summary>
+public sealed partial class DrivingInputMgr : Behaviour
+{
+    private const int FirstFinger = 1001;
+
+    public AnaloginteractionMgr mgr = null!;
+    public GameObject overlay = null!;
+
+    private ControlBindings bindings = null!;
+    private readonly Dictionary<DrivingAction, (List<Key> Keys, List<string> Buttons)> resolved = new();
+    private readonly Dictionary<string, bool> buttonsBefore = new(StringComparer.Ordinal);
+    private readonly Dictionary<DrivingAction, FingerScript> gestures = new();
+    private readonly Dictionary<DrivingAction, VirtualFinger> holds = new();
+    private PedalDriver clutch = null!;
+    private PedalDriver brake = null!;
+    private PedalDriver throttle = null!;
+    private WheelDriver wheel = null!;
+    private int nextFinger = FirstFinger;
+
+    public ControlBindings Bindings => bindings;
+
+    protected override void Start()
+    {
+        bindings = ControlSettingsStore.For(World);
+        foreach (var action in Enum.GetValues<DrivingAction>()) resolved[action] = bindings.Resolve(action);
+        clutch = new PedalDriver(World, mgr.clutch离合, nextFinger++, springs: true);
+        brake = new PedalDriver(World, mgr.footbrake脚刹, nextFinger++, springs: true);
+        throttle = new PedalDriver(World, mgr.throttle油门, nextFinger++, springs: false);
+        wheel = new WheelDriver(World, mgr.steeringWheel, nextFinger++);
+        BindingsOverlay.Fill(overlay, bindings, resolved);
+    }
+
+    protected override void OnDisable() => LetGoOfEverything();
+
+    private void LetGoOfEverything()
+    {
+        if (bindings is null) return;
+        clutch.Release();
+        brake.Release();
+        throttle.Release();
+        wheel.Release();
+        foreach (var g in gestures.Values) g.Cancel();
+        foreach (var h in holds.Values) h.Release();
+    }
+
+    protected override void Update()
+    {
+        foreach (var g in gestures.Values) g.Update();
+        // Typing into a text field is not driving.
+        if (World.EventSystem.CurrentSelected?.GetComponent<InputField>() is { IsFocused: true })
+        {
+            LetGoOfEverything();
+            return;
+        }
+        if (Down(DrivingAction.help)) overlay.SetActive(!overlay.ActiveSelf);
+
+        var dt = Time.DeltaTime;
+        clutch.Update(Held(DrivingAction.clutch), PedalAxis(bindings.clutch), bindings, dt);
+        brake.Update(Held(DrivingAction.brake), PedalAxis(bindings.brake), bindings, dt);
+        throttle.Update(Held(DrivingAction.throttle), PedalAxis(bindings.throttle), bindings, dt);
+        var steer = (Held(DrivingAction.steerRight) ? 1 : 0) - (Held(DrivingAction.steerLeft) ? 1 : 0);
+        wheel.Update(steer, bindings.steering.IsBound ? bindings.steering.Centred(World.Input.GetAxis(bindings.steering.axis)) : null, bindings, dt);
+
+        Gears();
+        Lights();
+        Switches();
+        RememberButtons();
+    }
+
+    private float? PedalAxis(AxisBinding axis) => axis.IsBound ? axis.Pedal(World.Input.GetAxis(axis.axis)) : null;
+
+    private bool Held(DrivingAction action)
+    {
+        var (keys, buttons) = resolved[action];
+        foreach (var k in keys) if (World.Input.GetKey(k)) return true;
+        foreach (var b in buttons) if (World.Input.GetAxis(b) >= 0.5f) return true;
+        return false;
+    }
+
+    private bool Down(DrivingAction action)
+    {
+        var (keys, buttons) = resolved[action];
+        foreach (var k in keys) if (World.Input.GetKeyDown(k)) return true;
+        foreach (var b in buttons)
+            if (World.Input.GetAxis(b) >= 0.5f && !buttonsBefore.GetValueOrDefault(b)) return true;
+        return false;
+    }
+
+    private bool Up(DrivingAction action)
+    {
+        var (keys, buttons) = resolved[action];
+        foreach (var k in keys) if (World.Input.GetKeyUp(k)) return true;
+        foreach (var b in buttons)
+            if (World.Input.GetAxis(b) < 0.5f && buttonsBefore.GetValueOrDefault(b)) return true;
+        return false;
+    }
+
+    private void RememberButtons()
+    {
+        foreach (var (_, buttons) in resolved.Values)
+            foreach (var b in buttons) buttonsBefore[b] = World.Input.GetAxis(b) >= 0.5f;
+    }
+
+    private FingerScript Gesture(DrivingAction action)
+    {
+        if (!gestures.TryGetValue(action, out var g)) gestures[action] = g = new FingerScript(World, nextFinger++);
+        return g;
+    }
+
+    private void Tap(DrivingAction action, Component? control)
+    {
+        if (control is null || !Down(action)) return;
+        Gesture(action).Start([InputDriver.CentreOf(control.Transform)], 1, control.Transform);
+    }
+
+    /// <summary>Presses the control while the key is held (horn, flash).</summary>
+    private void Hold(DrivingAction action, Component? control)
+    {
+        if (control is null) return;
+        if (!holds.TryGetValue(action, out var finger)) holds[action] = finger = new VirtualFinger(World, nextFinger++);
+        if (Down(action) && !finger.IsDown)
+        {
+            var at = InputDriver.CentreOf(control.Transform);
+            if (VirtualFinger.Reaches(World, at, control.Transform)) finger.Press(at);
+        }
+        else if (finger.IsDown && (Up(action) || !Held(action)))
+        {
+            finger.Release();
+        }
+    }
+
+    /// <summary>Layout units as screen pixels at the canvas's current scale.</summary>
+    private float Pixels(float units) => units * (Transform.Canvas?.ScaleFactor ?? 1);
+}
