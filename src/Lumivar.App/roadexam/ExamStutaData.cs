@@ -34,4 +34,7 @@ public sealed class ExamStutaData
 
     /// <summary>Every fault prompt queued for this item, in order; the transcript and the score come from it.</summary>
     public List<AudioClipType> 扣分项_用语音播报转的 { get; set; } = [];
+
+    /// <summary>Route-video second at which each prompt of <see cref="扣分项_用语音播报转的"/> was queued, in the same order.</summary>
+    public List<double> 扣分项_视频时间 { get; set; } = [];
 }

@@ -1,0 +1,23 @@
+using System.Globalization;
+
+namespace Lumivar.App;
+
+/// <summary>
+/// Reads the "+"-joined numbers of an item's <see cref="ExamData.edgedistance"/>. Each number replaces the default
+/// at its place; the first part that is missing or not a number leaves it and every later default in place.
+/// </summary>
+public static class Edgedistance
+{
+    public static float[] Parse(string? text, params float[] defaults)
+    {
+        var values = (float[])defaults.Clone();
+        if (string.IsNullOrEmpty(text)) return values;
+        var parts = text.Split('+');
+        for (var i = 0; i < values.Length && i < parts.Length; i++)
+        {
+            if (!float.TryParse(parts[i].Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var v)) break;
+            values[i] = v;
+        }
+        return values;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Lumivar.App;
+
+/// <summary>Where a finished road exam's score goes.</summary>
+public interface IScoreReport
+{
+    void Report(float score);
+}

@@ -1,0 +1,11 @@
+using Lumivar.Engine;
+
+namespace Lumivar.App;
+
+/// <summary>Reports clicks on its object after the object's own click handlers (components run in order).</summary>
+public sealed class PointerClickReporter : Behaviour, IPointerClickHandler
+{
+    public event Action? Clicked;
+
+    public void OnPointerClick(PointerEventData eventData) => Clicked?.Invoke();
+}
