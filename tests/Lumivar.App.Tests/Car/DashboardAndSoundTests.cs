@@ -35,7 +35,13 @@ public sealed class DashboardAndSoundTests
         SubjectTpye? item, float kmh, float speed)
     {
         using var rig = new CarRig();
-        if (item is not null) rig.Mgr.正在进行的考试项目 = new ExamData { subjectTpye = item.Value };
+        if (item is not null)
+        {
+            // Only the exam's current item matters here, not its routine: the exam engine is held still.
+            var exam = rig.Car.examinationitemsMgr!;
+            exam.Enabled = false;
+            exam.当前正在进行的考试项目 = new ExamData { subjectTpye = item.Value, endTime = 9999 };
+        }
         rig.DriveOffInFirst();
         if (kmh > 10)
         {
