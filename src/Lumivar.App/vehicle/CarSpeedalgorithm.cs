@@ -51,8 +51,8 @@ public sealed partial class CarSpeedalgorithm : Behaviour
     public float 转速的设置值;
 
     /// <summary>
-    /// Stand-in for the exam's drive-off item, which does not exist yet: starting a mode releases the car at once.
-    /// The drive-off item switches this off and sets <see cref="请开始考试_起步了"/> itself.
+    /// Stand-in for the exam's drive-off item in a scene without the exam: starting a mode releases the car at once.
+    /// The exam switches this off, and its drive-off item sets <see cref="请开始考试_起步了"/> itself.
     /// </summary>
     public bool 起步替身 = true;
 
