@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumivar.App;
 using Lumivar.Engine;
 using Raylib_cs;
 
@@ -65,6 +66,49 @@ internal sealed class RaylibInput
         }
         var wheel = Raylib.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero) queue.Push(new ScrollEvent(pos, wheel));
+        PollGamepads();
+    }
+
+    private readonly Dictionary<string, float> lastControllerValues = new(StringComparer.Ordinal);
+    private string? appliedMappings;
+
+    /// <summary>
+    /// Game controllers, steering wheels and pedal sets: every axis and button of up to four devices as
+    /// "gamepad{n}.axis{i}" and "gamepad{n}.button{i}" (0 or 1), sent when it changes. The driving settings can
+    /// describe devices the library does not know with mapping lines.
+    /// </summary>
+    private void PollGamepads()
+    {
+        ApplyGamepadMappings();
+        for (var pad = 0; pad < 4; pad++)
+        {
+            if (!Raylib.IsGamepadAvailable(pad)) continue;
+            var axes = Raylib.GetGamepadAxisCount(pad);
+            for (var a = 0; a < axes; a++)
+                ReportController($"gamepad{pad}.axis{a}", Raylib.GetGamepadAxisMovement(pad, (GamepadAxis)a));
+            foreach (var button in Enum.GetValues<GamepadButton>())
+            {
+                if (button == GamepadButton.Unknown) continue;
+                ReportController($"gamepad{pad}.button{(int)button}", Raylib.IsGamepadButtonDown(pad, button) ? 1 : 0);
+            }
+        }
+    }
+
+    private void ReportController(string name, float value)
+    {
+        if (lastControllerValues.TryGetValue(name, out var before) && MathF.Abs(before - value) < 0.002f) return;
+        lastControllerValues[name] = value;
+        queue.Push(new AxisEvent(name, value));
+    }
+
+    private void ApplyGamepadMappings()
+    {
+        var game = Game.CurrentOrNull;
+        if (game is null || !game.Globals.TryGetValue(typeof(ControlBindings), out var o)) return;
+        var mappings = ((ControlBindings)o).gamepadMappings;
+        if (string.IsNullOrWhiteSpace(mappings) || mappings == appliedMappings) return;
+        appliedMappings = mappings;
+        Raylib.SetGamepadMappings(mappings);
     }
 
     /// <summary>Lets go of everything (the window lost focus).</summary>

@@ -14,6 +14,9 @@ public sealed class WheelDriver(Game game, SteeringWheel wheel, int pointerId)
     private const float Lowest = 15;
     private const float Highest = 165;
 
+    /// <summary>Less than a fresh grip's room either way, so one move never reaches the other side of the wheel.</summary>
+    private const float MaxStep = 70;
+
     private readonly VirtualFinger finger = new(game, pointerId);
     private float gripAngle = GripAngle;
     private bool axisActive;
@@ -26,7 +29,7 @@ public sealed class WheelDriver(Game game, SteeringWheel wheel, int pointerId)
         if (keys != 0)
         {
             axisActive = false;
-            Turn(keys * bindings.steeringKeyDegreesPerSecond * dt);
+            Turn(Math.Clamp(keys * bindings.steeringKeyDegreesPerSecond * dt, -MaxStep, MaxStep));
             return;
         }
         // An idle controller in the middle leaves the wheel to the mouse; once moved it holds the wheel until both
@@ -42,7 +45,7 @@ public sealed class WheelDriver(Game game, SteeringWheel wheel, int pointerId)
                 axisActive = false;
                 return;
             }
-            Turn(Math.Clamp(delta, -140, 140));
+            Turn(Math.Clamp(delta, -MaxStep, MaxStep));
             return;
         }
         if (finger.IsDown) finger.Release();
@@ -57,7 +60,7 @@ public sealed class WheelDriver(Game game, SteeringWheel wheel, int pointerId)
         {
             finger.Release();
             if (!Grip()) return;
-            next = gripAngle + degrees;
+            next = Math.Clamp(gripAngle + degrees, Lowest, Highest);
         }
         gripAngle = next;
         finger.MoveTo(Rim(gripAngle));
