@@ -44,7 +44,8 @@ public sealed partial class ExaminationitemsMgr
         {
             if (value <= 0.5f) 记录上一次1档时间 = currentTime;
         });
-        if (IsManual) 整体换挡监听 = Listen(analoginteraction.stickshift_Control.换挡事件, 档位变化);
+        // Attached whatever the class: the learner may still switch to the manual car on the start panel.
+        整体换挡监听 = Listen(analoginteraction.stickshift_Control.换挡事件, 档位变化);
     }
 
     private void AttachSignalWatch()
@@ -270,6 +271,7 @@ public sealed partial class ExaminationitemsMgr
 
     private void 档位变化(string gear)
     {
+        if (!IsManual) return;
         错误_空档位计时 = 0;
         Debug.Log("  检测档位：" + gear);
         if (!int.TryParse(gear, out var now)) return;

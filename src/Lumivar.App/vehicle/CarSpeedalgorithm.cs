@@ -20,6 +20,9 @@ public sealed partial class CarSpeedalgorithm : Behaviour
 
     public VideoPlayer mediaPlayer = null!;
     public AnaloginteractionMgr analoginteractionMgr = null!;
+
+    /// <summary>The exam engine beside the controller, when the scene has one; only its current item is read.</summary>
+    public ExaminationitemsMgr? examinationitemsMgr;
     public Graphic 转速表 = null!;
     public Graphic 时速表 = null!;
     public RectTransform 转速指针 = null!;
@@ -48,8 +51,8 @@ public sealed partial class CarSpeedalgorithm : Behaviour
     public float 转速的设置值;
 
     /// <summary>
-    /// Stand-in for the exam's drive-off item, which does not exist yet: starting a mode releases the car at once.
-    /// The drive-off item switches this off and sets <see cref="请开始考试_起步了"/> itself.
+    /// Stand-in for the exam's drive-off item in a scene without the exam: starting a mode releases the car at once.
+    /// The exam switches this off, and its drive-off item sets <see cref="请开始考试_起步了"/> itself.
     /// </summary>
     public bool 起步替身 = true;
 
@@ -74,6 +77,7 @@ public sealed partial class CarSpeedalgorithm : Behaviour
 
     protected override void Start()
     {
+        examinationitemsMgr ??= GetComponent<ExaminationitemsMgr>();
         analoginteractionMgr.simpleBtn.OnClick.AddListener(ModeStarted);
         analoginteractionMgr.startGameBtn.OnClick.AddListener(ModeStarted);
         HandbrakeToggle.OnValueChanged.AddListener(on =>
@@ -158,7 +162,7 @@ public sealed partial class CarSpeedalgorithm : Behaviour
     // While a parking item runs the released wheel stays where it is; otherwise it centres faster the faster the car.
     private void SetSelfCentring()
     {
-        var item = analoginteractionMgr.正在进行的考试项目;
+        var item = examinationitemsMgr is null ? analoginteractionMgr.正在进行的考试项目 : examinationitemsMgr.当前正在进行的考试项目;
         WheelReleasedSpeed = item is not null && item.subjectTpye.ToString().Contains("停车", StringComparison.Ordinal)
             ? 0
             : 车速值 <= 10 ? 车速值 * 3 : 700;

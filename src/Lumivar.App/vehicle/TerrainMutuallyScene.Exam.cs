@@ -4,11 +4,13 @@ using Lumivar.Engine;
 namespace Lumivar.App;
 
 // The exam engine of the road-exam scene with what it shows: the jump drop-down, the drive-off guide's hints, the
-// border hints, the pull-over offset, the developer's time jump and the end page (the score sheet opens from it).
+// border hints, the pull-over offset, the developer's time jump and the end page (the score sheet opens from it);
+// and the recorder that keeps each drive as a script under the data folder.
 public static partial class TerrainMutuallyScene
 {
     static partial void AttachExam(Game game, RectTransform root, AnaloginteractionMgr mgr)
     {
+        UseBundleOfTheVideo();
         var exam = mgr.GameObject.AddComponent<ExaminationitemsMgr>();
         exam.analoginteraction = mgr;
         exam.carSpeedalgorithm = mgr.GameObject.GetComponent<CarSpeedalgorithm>()
@@ -22,6 +24,27 @@ public static partial class TerrainMutuallyScene
         BuildGuideHints(root, exam);
         BuildJump(root, exam);
         BuildEndPage(root, exam);
+
+        var recorder = mgr.GameObject.AddComponent<DriveRecorder>();
+        recorder.mgr = mgr;
+        recorder.exam = exam;
+    }
+
+    // Without exam data from a back end, a route video that sits in a route bundle brings the bundle's timeline.
+    private static void UseBundleOfTheVideo()
+    {
+        var data = GlobalData.Instance;
+        if (data.allExamData is not null || data.authenticationdataResult?.video is not { Length: > 0 } video) return;
+        var folder = Path.GetDirectoryName(video.StartsWith("file://", StringComparison.Ordinal) ? video["file://".Length..] : video);
+        if (folder is null || !File.Exists(Path.Combine(folder, RouteBundle.InfoFile))) return;
+        try
+        {
+            RouteLaunch.Apply(folder);
+        }
+        catch (RouteBundleException e)
+        {
+            Debug.LogError(e.Message);
+        }
     }
 
     private static void BuildBorderHints(RectTransform root, ExaminationitemsMgr exam)
@@ -67,7 +90,7 @@ public static partial class TerrainMutuallyScene
 
     private static void BuildJump(RectTransform root, ExaminationitemsMgr exam)
     {
-        var node = Ui.Node(root, "Dropdown_跳项目", TopLeft, new Vector2(300, -180), new Vector2(520, 80));
+        var node = Ui.Node(root, "Dropdown_跳项目", TopLeft, new Vector2(300, -450), new Vector2(520, 80));
         var bg = node.AddComponent<Panel>();
         bg.Color = Palette.GlassLight;
         bg.CornerRadius = 20;
@@ -82,10 +105,10 @@ public static partial class TerrainMutuallyScene
         node.AddComponent<PointerClickReporter>();
         exam.Dropdown_跳项目 = dropdown;
 
-        exam.偏移度数 = Ui.LabelAt(root, "偏移度数", "", 30, Palette.TextDim, Top, new Vector2(0, -160), new Vector2(300, 44));
+        exam.偏移度数 = Ui.LabelAt(root, "偏移度数", "", 30, Palette.TextDim, Top, new Vector2(0, -340), new Vector2(300, 44));
 
         // The developer's jump to a typed video time, shown only with the log switched on.
-        var dev = Ui.Node(root, "测试跳转", TopLeft, new Vector2(300, -270), new Vector2(520, 70));
+        var dev = Ui.Node(root, "测试跳转", Top, new Vector2(0, -260), new Vector2(520, 70));
         var inputNode = Ui.Node(dev.Transform, "跳转时间输入", new Vector2(0, 0.5f), new Vector2(160, 0), new Vector2(320, 70));
         var inputBg = inputNode.AddComponent<Panel>();
         inputBg.Color = Palette.Glass;

@@ -144,4 +144,16 @@ public sealed class WholeDriveTests
         Assert.False(rig.Mgr.trafficlights);
         Assert.Null(rig.Exam.当前红绿灯数据);
     }
+
+    [Fact]
+    public void Gear_skipping_is_judged_after_switching_to_the_manual_car_on_the_start_panel()
+    {
+        using var rig = new ExamRig(Open, "C2", 600, ("lockbtncount", "0"));
+        rig.Wait(0.5);
+        rig.Mgr.certificateTog[LicenceChoice.C1].IsOn = true;
+        rig.Wait(0.2).Do("start", "standard").Wait(0.3);
+        rig.DriveOff().Wait(5);
+        foreach (var gear in new[] { "2", "4" }) rig.Do("clutch", 0.0).Wait(0.2).Do("gear", gear).Wait(1.2);
+        Assert.Equal(1, Records(rig).Count(r => r.type == SubjectTpye.越级挂档));
+    }
 }

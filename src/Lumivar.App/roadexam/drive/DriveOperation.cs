@@ -33,6 +33,7 @@ public sealed class DriveOperation
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
     public bool release { get; set; }
 
+    [JsonIgnore]
     public bool OnVideoClock => at == "video";
 
     public override string ToString() => JsonSerializer.Serialize(this, DriveJson.Compact);

@@ -9,7 +9,7 @@ namespace Lumivar.App;
 /// </summary>
 public sealed class DriveSession
 {
-    /// <summary>With nothing left to apply, a run stops after this many seconds of scene time without the exam ending.</summary>
+    /// <summary>A run stops after this many seconds of scene time with the video standing and no operation due.</summary>
     public const double IdleLimit = 600;
 
     private readonly Game game;
@@ -17,6 +17,8 @@ public sealed class DriveSession
     private readonly double sceneStart;
     private int next;
     private double lastApplied;
+    private double lastVideo = -1;
+    private double videoMovedAt;
 
     public DriveSession(Game game, IEnumerable<DriveOperation> ops)
     {
@@ -58,7 +60,15 @@ public sealed class DriveSession
             Hands.Apply(o);
         }
         Hands.BeforeFrame();
-        if (Ended is null && next >= ops.Count && game.Time.FrameTime - lastApplied > IdleLimit) Ended = "idle";
+        // Nothing more can happen once the video has stood still for long with no operation coming.
+        var video = Mgr.VideoTime;
+        if (video != lastVideo)
+        {
+            lastVideo = video;
+            videoMovedAt = game.Time.FrameTime;
+        }
+        var still = game.Time.FrameTime - Math.Max(videoMovedAt, lastApplied);
+        if (Ended is null && still > IdleLimit && (next >= ops.Count || ops[next].OnVideoClock)) Ended = "idle";
     }
 
     private bool Due(DriveOperation o)
