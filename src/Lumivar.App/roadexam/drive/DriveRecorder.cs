@@ -243,8 +243,10 @@ public sealed class DriveRecorder : Behaviour
         }
     }
 
+    // A drive left before its end is kept too, with the result so far.
     protected override void OnDestroy()
     {
+        if (steps.Count > 0) Save();
         exam.ExamEnded -= Save;
         foreach (var d in detach) d();
     }
