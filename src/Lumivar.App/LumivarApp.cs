@@ -27,8 +27,8 @@ public static class LumivarApp
         }
         if (options.RouteVideo is not null)
         {
-            data.examinfo = new Examinfo { exam_name = options.ExamSiteName };
-            data.circuit = options.RouteName;
+            data.examinfo ??= new Examinfo { exam_name = options.ExamSiteName };
+            data.circuit ??= options.RouteName;
             data.authenticationdataResult = new AuthenticationdataResult { video = Path.GetFullPath(options.RouteVideo) };
             data.curLineDataResult ??= new LineDataResult { C1 = 1, C2 = 1 };
             // Driving without an account: a local learner of the manual class, with no route to report to.

@@ -13,6 +13,8 @@ internal sealed class HostOptions
     public int Height { get; private init; } = 740;
     public bool FullScreen { get; private init; }
     public string? BenchmarkOut { get; private init; }
+    public string? RouteFolder { get; private init; }
+    public string? ReplayFile { get; private init; }
     public double BenchmarkSeconds { get; private init; } = 10;
     public float BenchmarkSpeed { get; private init; } = 3;
 
@@ -20,7 +22,9 @@ internal sealed class HostOptions
         Lumivar — 科目三 road-exam trainer
 
         Usage: Lumivar [options]
+          --route DIR            drive a route bundle (route.json, bundle.json and its video)
           --route-video FILE     drive this route video (opens the road-exam scene straight away)
+          --replay FILE          replay a recorded drive (its script) in the window
           --server URL           back end to use instead of the packaged one
           --data DIR             data folder (settings, log, cache); default $XDG_DATA_HOME/lumivar
           --size WxH             window size, default 1600x740
@@ -33,7 +37,7 @@ internal sealed class HostOptions
 
     public static HostOptions Parse(string[] args)
     {
-        string? video = null, server = null, shot = null, data = null, bench = null;
+        string? video = null, server = null, shot = null, data = null, bench = null, route = null, replay = null;
         double after = 3, seconds = 10;
         float speed = 3;
         int w = 1600, h = 740;
@@ -44,6 +48,8 @@ internal sealed class HostOptions
             switch (args[i])
             {
                 case "--route-video": video = Next(); break;
+                case "--route": route = Next(); break;
+                case "--replay": replay = Next(); break;
                 case "--server": server = Next(); break;
                 case "--screenshot": shot = Next(); break;
                 case "--after": after = double.Parse(Next(), System.Globalization.CultureInfo.InvariantCulture); break;
@@ -61,6 +67,8 @@ internal sealed class HostOptions
             }
         }
         if (video is not null && !File.Exists(video)) throw new ArgumentException($"route video not found: {video}");
+        if (route is not null && !Directory.Exists(route)) throw new ArgumentException($"route folder not found: {route}");
+        if (replay is not null && !File.Exists(replay)) throw new ArgumentException($"recording not found: {replay}");
         return new HostOptions
         {
             Launch = new LaunchOptions { RouteVideo = video, Server = server },
@@ -73,6 +81,8 @@ internal sealed class HostOptions
             BenchmarkOut = bench,
             BenchmarkSeconds = seconds,
             BenchmarkSpeed = speed,
+            RouteFolder = route,
+            ReplayFile = replay,
         };
     }
 }

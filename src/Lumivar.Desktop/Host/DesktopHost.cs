@@ -51,7 +51,27 @@ internal static class DesktopHost
         var input = new RaylibInput(game.InputQueue);
         var list = new DrawList();
         LumivarApp.Register(game);
-        LumivarApp.Start(game, options.Launch);
+        var launch = options.Launch;
+        try
+        {
+            if (options.RouteFolder is not null)
+            {
+                var bundle = RouteLaunch.Apply(options.RouteFolder);
+                launch = new LaunchOptions { RouteVideo = bundle.VideoPath, Server = launch.Server };
+            }
+            if (options.ReplayFile is not null) RouteLaunch.ReplayOnLoad(game, RouteLaunch.ReadScript(options.ReplayFile));
+        }
+        catch (Exception e) when (e is RouteBundleException or FormatException)
+        {
+            Console.Error.WriteLine($"Lumivar: {e.Message}");
+            game.Dispose();
+            renderer.Dispose();
+            atlas.Dispose();
+            audio.Dispose();
+            Raylib.CloseWindow();
+            return 2;
+        }
+        LumivarApp.Start(game, launch);
 
         var clock = Stopwatch.StartNew();
         var frameTimes = options.BenchmarkOut is null ? null : new List<double>();
