@@ -108,7 +108,7 @@ public static partial class TerrainMutuallyScene
         exam.偏移度数 = Ui.LabelAt(root, "偏移度数", "", 30, Palette.TextDim, Top, new Vector2(0, -340), new Vector2(300, 44));
 
         // The developer's jump to a typed video time, shown only with the log switched on.
-        var dev = Ui.Node(root, "测试跳转", Top, new Vector2(0, -260), new Vector2(520, 70));
+        var dev = Ui.Node(root, "测试跳转", TopRight, new Vector2(-290, -475), new Vector2(520, 70));
         var inputNode = Ui.Node(dev.Transform, "跳转时间输入", new Vector2(0, 0.5f), new Vector2(160, 0), new Vector2(320, 70));
         var inputBg = inputNode.AddComponent<Panel>();
         inputBg.Color = Palette.Glass;
