@@ -69,7 +69,7 @@ public static class Cli
     private static int AppVideos(string[] args)
     {
         string? outDir = null;
-        var route = Path.Combine("content", "routes", "demo1");
+        var route = Path.Combine("content", "routes", "demo2");
         var only = new HashSet<string>();
         for (var i = 1; i < args.Length; i++)
         {

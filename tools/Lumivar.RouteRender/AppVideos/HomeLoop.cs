@@ -3,14 +3,14 @@ using System.Numerics;
 namespace Lumivar.RouteRender;
 
 /// <summary>
-/// The home screen's background: a slow circle high around a roundabout of the demo route in evening light,
+/// The home screen's background: a slow circle high around a roundabout in the park of a demo route in evening light,
 /// with a few cars going round. Camera and cars come back to where they started, so the video loops without a seam.
 /// </summary>
 public static class HomeLoop
 {
     public const int Width = 960;
     public const int Height = 540;
-    public const double Seconds = 24;
+    public const double Seconds = 30;
 
     public static void Render(RouteRenderer renderer, RouteWorld world, string path)
     {
@@ -18,16 +18,16 @@ public static class HomeLoop
         using var frames = renderer.NewFrames(Width, Height, 1.5f);
         frames.Light = Lighting.GoldenHour;
         frames.Vehicles = t => Circling(ring, t);
-        using var video = new VideoEncoder(path, Width, Height, crf: 30, preset: "slow");
+        using var video = new VideoEncoder(path, Width, Height, crf: 35, preset: "slow");
         var count = RouteRenderer.FrameCount(Seconds);
         var progress = new ProgressBar(Path.GetFileName(path), count);
         for (var k = 0; k < count; k++)
         {
             var t = k / (double)VideoEncoder.FrameRate;
             var a = (float)(t / Seconds * MathF.Tau);
-            var eye = Geo.To3(ring.Centre + Geo.Dir(a) * 92, 40);
-            var target = Geo.To3(ring.Centre + Geo.Dir(a + MathF.PI) * 12, 0);
-            frames.Draw(new CameraView(eye, target, 46, 700, 520, Overlay: false, null), 0);
+            var eye = Geo.To3(ring.Centre + Geo.Dir(a) * 110, 55);
+            var target = Geo.To3(ring.Centre + Geo.Dir(a + MathF.PI) * 10, 0);
+            frames.Draw(new CameraView(eye, target, 44, 800, 650, Overlay: false, null), 0);
             video.Add(frames.Read());
             progress.Report(k + 1);
         }
