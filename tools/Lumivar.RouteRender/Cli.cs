@@ -14,7 +14,9 @@ public static class Cli
               --only drive,explain,aerial,map,covers
               --force                         render again even when the files are up to date
               --from S --seconds N            render only part of the drive (for tests; no covers or map)
-          app-videos --out DIR                make the app's tutorial and home videos
+          app-videos --out DIR [NAME.mp4...]   make the app's tutorial and home videos (all, or the ones named)
+          stills ROUTE_DIR OUT_DIR SECONDS... [aerial] [WxH]   single frames, for looking at scenes
+          plan ROUTE_DIR OUT.png              a quick plan of the route's layout
         """;
 
     public static int Run(string[] args)
@@ -32,6 +34,7 @@ public static class Cli
                 "plan" => Plan(args),
                 "stills" => Stills(args),
                 "render" => Render(args),
+                "app-videos" => AppVideos(args),
                 _ => Fail($"unknown command {args[0]}"),
             };
         }
@@ -60,6 +63,22 @@ public static class Cli
         using var text = TextPainter.ForThisMachine();
         ImageFiles.Write(PlanSketch.Draw(world, text), args[2]);
         return 0;
+    }
+
+    /// <summary>app-videos --out DIR [--route ROUTE_DIR] [NAME.mp4 ...]</summary>
+    private static int AppVideos(string[] args)
+    {
+        string? outDir = null;
+        var route = Path.Combine("content", "routes", "demo2");
+        var only = new HashSet<string>();
+        for (var i = 1; i < args.Length; i++)
+        {
+            if (args[i] == "--out" && i + 1 < args.Length) outDir = args[++i];
+            else if (args[i] == "--route" && i + 1 < args.Length) route = args[++i];
+            else only.Add(args[i]);
+        }
+        if (outDir is null) return Fail("app-videos needs --out DIR");
+        return AppVideoJob.Run(outDir, route, only);
     }
 
     private static int Render(string[] args)

@@ -25,6 +25,9 @@ public sealed class RouteRenderer : IDisposable
     }
 
     public SceneContent Content { get; }
+
+    /// <summary>A new offscreen target drawing this route's scene.</summary>
+    public FrameRenderer NewFrames(int width, int height, float supersample) => new(gpu, scene, world, width, height, supersample);
     private string Name => world.Input.Road.Name.Length > 0 ? world.Input.Road.Name : world.Input.FolderName;
 
     public static int FrameCount(double seconds) => (int)Math.Round(seconds * VideoEncoder.FrameRate);

@@ -177,6 +177,29 @@ public sealed class Canvas
         }
     }
 
+    /// <summary>Draws <paramref name="src"/> mapped by <paramref name="toDest"/> (source pixels to these), bilinear.</summary>
+    public void DrawTransformed(Canvas src, System.Numerics.Matrix3x2 toDest, float opacity = 1)
+    {
+        if (!System.Numerics.Matrix3x2.Invert(toDest, out var toSrc)) return;
+        var corners = new[] { Vector2.Zero, new Vector2(src.Width, 0), new Vector2(src.Width, src.Height), new Vector2(0, src.Height) }
+            .Select(c => Vector2.Transform(c, toDest)).ToList();
+        var x0 = Math.Max(0, (int)corners.Min(c => c.X));
+        var x1 = Math.Min(Width - 1, (int)corners.Max(c => c.X) + 1);
+        var y0 = Math.Max(0, (int)corners.Min(c => c.Y));
+        var y1 = Math.Min(Height - 1, (int)corners.Max(c => c.Y) + 1);
+        for (var py = y0; py <= y1; py++)
+        for (var px = x0; px <= x1; px++)
+        {
+            var s = Vector2.Transform(new Vector2(px + 0.5f, py + 0.5f), toSrc);
+            if (s.X < 0 || s.Y < 0 || s.X >= src.Width || s.Y >= src.Height) continue;
+            var c = src.Sample(s.X - 0.5f, s.Y - 0.5f);
+            if (c.A > 0) Blend(px, py, c, opacity);
+        }
+    }
+
+    /// <summary>Copies another canvas of the same size over this one (no blending).</summary>
+    public void CopyFrom(Canvas src) => Array.Copy(src.Pixels, Pixels, Pixels.Length);
+
     public Rgba Sample(float x, float y)
     {
         var x0 = (int)MathF.Floor(x);

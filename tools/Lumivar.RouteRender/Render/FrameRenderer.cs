@@ -33,6 +33,9 @@ public sealed class FrameRenderer : IDisposable
     public int Height { get; }
     public Lighting Light { get; set; } = Lighting.ClearDay;
 
+    /// <summary>Other vehicles to draw instead of the route's traffic (none when it returns nothing).</summary>
+    public Func<double, IEnumerable<(string Model, Matrix4x4 Transform)>>? Vehicles { get; set; }
+
     public void Draw(CameraView view, double t)
     {
         Raylib.BeginTextureMode(fine);
@@ -46,7 +49,7 @@ public sealed class FrameRenderer : IDisposable
         // Nearest first and the sky last, so hidden pixels are not shaded.
         if (view.Bonnet is { } bonnet) scene.DrawModel("bonnet", bonnet);
         if (view.Car is { } car) scene.DrawModel("car-0", car);
-        foreach (var (model, transform) in traffic.At(t)) scene.DrawModel(model, transform);
+        foreach (var (model, transform) in Vehicles?.Invoke(t) ?? traffic.At(t)) scene.DrawModel(model, transform);
         scene.DrawWorld(view.Eye, view.Forward, view.Reach, view.Overlay, view.HalfAngle);
         foreach (var head in scene.Heads)
         {

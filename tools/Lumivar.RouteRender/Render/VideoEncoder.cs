@@ -23,7 +23,7 @@ public sealed class VideoEncoder : IDisposable
     private Exception? failure;
     private bool finished;
 
-    public VideoEncoder(string path, int width, int height, int crf = 23)
+    public VideoEncoder(string path, int width, int height, int crf = 23, string preset = "veryfast")
     {
         this.path = path;
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
@@ -33,7 +33,7 @@ public sealed class VideoEncoder : IDisposable
                  {
                      "-v", "error", "-y", "-f", "rawvideo", "-pix_fmt", "rgba", "-s", $"{width}x{height}",
                      "-r", FrameRate.ToString(CultureInfo.InvariantCulture), "-i", "-",
-                     "-c:v", "libx264", "-pix_fmt", "yuv420p", "-preset", "veryfast", "-crf", crf.ToString(CultureInfo.InvariantCulture),
+                     "-c:v", "libx264", "-pix_fmt", "yuv420p", "-preset", preset, "-crf", crf.ToString(CultureInfo.InvariantCulture),
                      "-g", KeyframeInterval.ToString(CultureInfo.InvariantCulture), "-keyint_min", KeyframeInterval.ToString(CultureInfo.InvariantCulture),
                      "-sc_threshold", "0", "-movflags", "+faststart", "-an", partPath,
                  })

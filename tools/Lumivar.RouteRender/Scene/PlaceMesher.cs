@@ -53,7 +53,10 @@ internal sealed class PlaceMesher
                     clear.Add((f.At(-60, k + 1), 2.5f));
                     break;
                 case "bus-stop":
+                    // No trees just before the stop either, so it is seen from the start of its item.
                     clear.Add((f.At(0, k + 2), 11));
+                    clear.Add((f.At(-18, k + 2), 9));
+                    clear.Add((f.At(-34, k + 2), 8));
                     break;
                 case "school":
                     taken.Take(new Footprint(f.At(0, f.Profile.Outer + 36), f.Dir, 50, 36));
@@ -73,7 +76,8 @@ internal sealed class PlaceMesher
         {
             var a = world.Speed.DistanceAt(w.startTime);
             var b = world.Speed.DistanceAt(w.endTime);
-            for (var s = a; s < b - 20; s += 60) yield return (s, "noparking");
+            // The first sign a little inside the stretch, where it is in view as the window begins.
+            for (var s = a + 14; s < b - 20; s += 60) yield return (s, "noparking");
             yield return (b, "noparking");
         }
         foreach (var f in world.Features.Where(f => f.Kind == "roundabout"))
@@ -218,8 +222,8 @@ internal sealed class PlaceMesher
         var p = f.Profile;
         var shelter = f.At(0, p.Kerb + p.SidewalkWidth - 1.2f);
         Props.Shelter(chunks.At(shelter), shelter, f.Dir, -f.Right, RoadMesher.KerbHeight);
-        var board = f.At(5, p.Kerb + 0.6f);
-        Props.SignPost(chunks.At(board), board, -f.Dir, RoadMesher.KerbHeight, art.BusBoard(place.Text), 0.6f, 1.2f, 1.3f);
+        var board = f.At(-9, p.Kerb + 0.6f);
+        Props.SignPost(chunks.At(board), board, -f.Dir, RoadMesher.KerbHeight, art.BusBoard(place.Text), 0.8f, 1.6f, 1.2f);
         // The yellow bay marking and its words in the kerb lane.
         var b = chunks.At(f.Centre);
         var x0 = p.EdgeLine - 3.2f;
