@@ -120,6 +120,10 @@ public static partial class TerrainMutuallyScene
         exam.跳转时间输入 = input;
         exam.测试跳转按钮 = Ui.Button(dev.Transform, "测试跳转按钮", "跳转", new Vector2(1, 0.5f), new Vector2(-90, 0), new Vector2(170, 70), Palette.GlassLight, 30);
         dev.SetActive(GlobalData.Instance.buildConfig?.DebugOpen == true);
+
+        // Both jumps are driving controls: they sit under the start panel, the notice and the other modals.
+        var below = root.Find("StartPanel")?.GetSiblingIndex() ?? 0;
+        foreach (var t in new[] { node.Transform, exam.偏移度数.Transform.Parent!, dev.Transform }) t.SetSiblingIndex(below++);
     }
 
     private static void BuildEndPage(RectTransform root, ExaminationitemsMgr exam)
