@@ -13,8 +13,7 @@ public sealed class Scrollbar : Selectable, IInitializePotentialDragHandler, IDr
     private int steps;
     private AxisDirection direction;
     private RectTransform? handleRect;
-    private Vector2 grip;
-    private int activePointer = int.MinValue;
+    private readonly HandleGrip grip = new();
 
     public UiEvent<float> OnValueChanged { get; } = new();
 
@@ -88,29 +87,15 @@ public sealed class Scrollbar : Selectable, IInitializePotentialDragHandler, IDr
     {
         base.OnPointerDown(eventData);
         if (!IsInteractable()) return;
-        activePointer = eventData.PointerId;
-        grip = Vector2.Zero;
-        if (handleRect is not null && handleRect.ContainsScreenPoint(eventData.Position)
-            && Area.ScreenPointToLocalPoint(eventData.Position, out var local))
-        {
-            grip = local - HandleCentre();
-            return;
-        }
-        MoveTo(eventData.Position);
+        if (!grip.Press(eventData, handleRect, Area)) MoveTo(eventData.Position);
     }
 
     public void OnInitializePotentialDrag(PointerEventData eventData) => eventData.UseDragThreshold = false;
 
     public void OnDrag(PointerEventData eventData)
     {
-        if (!IsInteractable() || eventData.PointerId != activePointer) return;
+        if (!IsInteractable() || !grip.Holds(eventData)) return;
         MoveTo(eventData.Position);
-    }
-
-    private Vector2 HandleCentre()
-    {
-        var c = handleRect!.GetWorldCorners();
-        return Area.ScreenPointToLocalPoint((c[0] + c[2]) / 2, out var local) ? local : Vector2.Zero;
     }
 
     private void MoveTo(Vector2 screenPoint)
@@ -123,7 +108,7 @@ public sealed class Scrollbar : Selectable, IInitializePotentialDragHandler, IDr
         var free = length * (1 - size);
         if (free <= 0) return;
         // Where the handle's near end would be with its centre at the pointer (less the grip).
-        var centre = local - grip - r.Min;
+        var centre = local - grip.Offset - r.Min;
         var nearEnd = (axis == 0 ? centre.X : centre.Y) - length * size / 2;
         var t = Math.Clamp(nearEnd / free, 0, 1);
         Value = direction.Reversed() ? 1 - t : t;

@@ -17,8 +17,7 @@ public sealed class Slider : Selectable, IInitializePotentialDragHandler, IDragH
     private AxisDirection direction;
     private RectTransform? fillRect;
     private RectTransform? handleRect;
-    private Vector2 grip;
-    private int activePointer = int.MinValue;
+    private readonly HandleGrip grip = new();
 
     public UiEvent<float> OnValueChanged { get; } = new();
 
@@ -134,31 +133,15 @@ public sealed class Slider : Selectable, IInitializePotentialDragHandler, IDragH
     {
         base.OnPointerDown(eventData);
         if (!IsInteractable()) return;
-        activePointer = eventData.PointerId;
-        grip = Vector2.Zero;
-        if (handleRect is not null && handleRect.ContainsScreenPoint(eventData.Position)
-            && Area.ScreenPointToLocalPoint(eventData.Position, out var local))
-        {
-            grip = local - HandleCentre();
-            return;
-        }
-        MoveTo(eventData.Position);
+        if (!grip.Press(eventData, handleRect, Area)) MoveTo(eventData.Position);
     }
 
     public void OnInitializePotentialDrag(PointerEventData eventData) => eventData.UseDragThreshold = false;
 
     public void OnDrag(PointerEventData eventData)
     {
-        if (!IsInteractable() || eventData.PointerId != activePointer) return;
+        if (!IsInteractable() || !grip.Holds(eventData)) return;
         MoveTo(eventData.Position);
-    }
-
-    private Vector2 HandleCentre()
-    {
-        var h = handleRect!;
-        var corners = h.GetWorldCorners();
-        var centre = (corners[0] + corners[2]) / 2;
-        return Area.ScreenPointToLocalPoint(centre, out var local) ? local : Vector2.Zero;
     }
 
     private void MoveTo(Vector2 screenPoint)
@@ -169,7 +152,7 @@ public sealed class Slider : Selectable, IInitializePotentialDragHandler, IDragH
         var axis = direction.Axis();
         var length = axis == 0 ? r.Width : r.Height;
         if (length <= 0) return;
-        var p = local - grip - r.Min;
+        var p = local - grip.Offset - r.Min;
         var t = Math.Clamp((axis == 0 ? p.X : p.Y) / length, 0, 1);
         NormalizedValue = direction.Reversed() ? 1 - t : t;
     }
