@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Lumivar.Desktop.Video;
-using Lumivar.Engine;
+using Lumivar.Engine.Video;
+using Lumivar.Platform.Video;
 
 namespace Lumivar.Bench;
 

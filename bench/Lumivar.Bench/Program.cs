@@ -1,5 +1,4 @@
 using Lumivar.Bench;
-
 // Benchmarks print figures; nothing here is asserted. Usage: Lumivar.Bench <command> [arguments]
 var command = args.Length > 0 ? args[0] : "";
 var rest = args.Length > 1 ? args[1..] : [];

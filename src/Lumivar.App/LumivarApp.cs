@@ -1,4 +1,9 @@
-using Lumivar.Engine;
+using Lumivar.App.RoadExam;
+using Lumivar.App.Session;
+using Lumivar.App.Vehicle;
+using Lumivar.Contracts.Records;
+using Lumivar.Engine.Core;
+
 
 namespace Lumivar.App;
 

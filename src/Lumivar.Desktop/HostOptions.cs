@@ -1,5 +1,6 @@
 using Lumivar.App;
 
+
 namespace Lumivar.Desktop;
 
 /// <summary>The desktop program's command line.</summary>

@@ -1,5 +1,6 @@
 using Lumivar.Desktop;
 
+
 if (args.Contains("--help") || args.Contains("-h"))
 {
     Console.WriteLine(HostOptions.Usage);

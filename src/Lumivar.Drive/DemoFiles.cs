@@ -1,4 +1,5 @@
-using Lumivar.App;
+using Lumivar.App.RoadExam.Drive;
+
 
 namespace Lumivar.Drive;
 

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Lumivar.App;
+using Lumivar.App.RoadExam.Drive;
 
 namespace Lumivar.Drive;
 

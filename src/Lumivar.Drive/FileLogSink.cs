@@ -1,4 +1,5 @@
-using Lumivar.Engine;
+using Lumivar.Engine.Logging;
+
 
 namespace Lumivar.Drive;
 

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Lumivar.App;
+using Lumivar.App.RoadExam.Drive;
 using Lumivar.Drive;
 
 if (args.Length == 0 || args.Contains("--help") || args.Contains("-h"))

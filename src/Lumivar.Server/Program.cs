@@ -1,3 +1,4 @@
 using Lumivar.Server.Cli;
 
+
 return await ServerCli.RunAsync(args);

@@ -1,4 +1,6 @@
-using Lumivar.App;
+using Lumivar.Contracts.Exam;
+using Lumivar.RouteRender.Route;
+
 
 namespace Lumivar.RouteRender.Tests;
 

@@ -1,4 +1,6 @@
 using System.Collections.Concurrent;
+using Lumivar.RouteRender.Route;
+using Lumivar.RouteRender.World;
 
 namespace Lumivar.RouteRender.Tests;
 

@@ -1,3 +1,6 @@
+using Lumivar.RouteRender.Route;
+using Lumivar.RouteRender.World;
+
 namespace Lumivar.RouteRender.Tests;
 
 /// <summary>The filmed car's pace and path.</summary>

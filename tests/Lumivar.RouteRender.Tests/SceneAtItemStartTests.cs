@@ -1,5 +1,8 @@
 using System.Numerics;
-using Lumivar.App;
+using Lumivar.Contracts.Exam;
+using Lumivar.RouteRender.Render;
+using Lumivar.RouteRender.Route;
+using Lumivar.RouteRender.World;
 
 namespace Lumivar.RouteRender.Tests;
 

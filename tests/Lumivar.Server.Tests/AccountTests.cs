@@ -1,5 +1,3 @@
-using Lumivar.Server.Bench;
-
 namespace Lumivar.Server.Tests;
 
 /// <summary>SMS-code login, tokens and their ends, on every database.</summary>

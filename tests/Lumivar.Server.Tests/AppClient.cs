@@ -1,6 +1,9 @@
 using System.Collections.Concurrent;
-using Lumivar.App;
-using Lumivar.Engine;
+using Lumivar.App.Backend.Api;
+using Lumivar.App.Backend.Transport;
+using Lumivar.App.Session;
+using Lumivar.Contracts.Security;
+using Lumivar.Engine.Scheduling;
 
 namespace Lumivar.Server.Tests;
 

@@ -1,4 +1,6 @@
-using Lumivar.App;
+using Lumivar.Contracts.Exam;
+using Lumivar.Contracts.Records;
+
 
 namespace Lumivar.Server.Tests;
 

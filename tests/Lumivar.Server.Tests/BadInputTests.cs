@@ -1,5 +1,5 @@
 using System.Text;
-using Lumivar.App;
+using Lumivar.Contracts.Security;
 
 namespace Lumivar.Server.Tests;
 

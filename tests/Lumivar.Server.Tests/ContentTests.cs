@@ -1,6 +1,8 @@
 using Microsoft.Extensions.DependencyInjection;
 using System.Text.Json;
-using Lumivar.App;
+using Lumivar.Contracts.Exam;
+using Lumivar.Contracts.Json;
+using Lumivar.Contracts.Records;
 using Lumivar.Server.Content;
 
 namespace Lumivar.Server.Tests;

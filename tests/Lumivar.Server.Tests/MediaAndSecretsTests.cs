@@ -1,6 +1,6 @@
 using System.Net;
 using System.Net.Http.Headers;
-using Lumivar.App;
+using Lumivar.Contracts.Security;
 
 namespace Lumivar.Server.Tests;
 

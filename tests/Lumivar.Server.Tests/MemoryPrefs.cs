@@ -1,4 +1,5 @@
-using Lumivar.App;
+using Lumivar.App.Backend.Api;
+
 
 namespace Lumivar.Server.Tests;
 

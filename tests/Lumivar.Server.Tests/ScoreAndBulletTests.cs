@@ -1,5 +1,6 @@
 using System.Text.Json;
-using Lumivar.App;
+using Lumivar.Contracts.Json;
+using Lumivar.Contracts.Records;
 
 namespace Lumivar.Server.Tests;
 

@@ -1,9 +1,9 @@
+using Microsoft.Extensions.DependencyInjection;
+using Npgsql;
 using Lumivar.Server.Accounts;
 using Lumivar.Server.Bench;
 using Lumivar.Server.Hosting;
 using Lumivar.Server.Seeding;
-using Microsoft.Extensions.DependencyInjection;
-using Npgsql;
 
 namespace Lumivar.Server.Tests;
 

@@ -1,4 +1,10 @@
 using System.Globalization;
+using Lumivar.RouteRender.AppVideos;
+using Lumivar.RouteRender.Outputs;
+using Lumivar.RouteRender.Paint;
+using Lumivar.RouteRender.Render;
+using Lumivar.RouteRender.Route;
+using Lumivar.RouteRender.World;
 
 namespace Lumivar.RouteRender;
 

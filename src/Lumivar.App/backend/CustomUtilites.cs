@@ -1,14 +1,14 @@
-using System.Security.Cryptography;
-using System.Text;
-using System.Text.RegularExpressions;
-using Lumivar.Engine;
+using Lumivar.Contracts.Text;
+using Lumivar.Contracts.Security;
+using Lumivar.Engine.Platform;
 
-namespace Lumivar.App;
+
+namespace Lumivar.App.Backend;
 
 /// <summary>
 /// App-wide payload cipher (key from the configuration reply) and the small text helpers several screens share.
 /// </summary>
-public static partial class CustomUtilites
+public static class CustomUtilites
 {
     /// <summary>The app's cipher; the transport and the API client use this instance.</summary>
     public static PayloadCipher Cipher { get; } = new();
@@ -37,25 +37,16 @@ public static partial class CustomUtilites
     /// <summary>First 3 characters, "****", last 4: an 11-digit phone number stays 11 characters.</summary>
     public static string HandleUserAccount(string id)
     {
-        ArgumentNullException.ThrowIfNull(id);
-        var masked = id.Length < 7 ? "****" : string.Concat(id.AsSpan(0, 3), "****", id.AsSpan(id.Length - 4));
+        var masked = WireText.MaskAccount(id);
         Log?.Invoke("处理账号 中间隐式****显示::" + masked);
         return masked;
     }
 
     /// <summary>Turns every \uXXXX escape back into its character; nothing else changes.</summary>
-    public static string Unicode2String(string source)
-    {
-        ArgumentNullException.ThrowIfNull(source);
-        return UnicodeEscape().Replace(source, m => ((char)Convert.ToInt32(m.Groups[1].Value, 16)).ToString());
-    }
+    public static string Unicode2String(string source) => WireText.Unescape(source);
 
     /// <summary>MD5 of the UTF-8 bytes as 32 lower-case hexadecimal digits.</summary>
-    public static string EncryptString(string str)
-    {
-        ArgumentNullException.ThrowIfNull(str);
-        return Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(str)));
-    }
+    public static string EncryptString(string str) => WireText.Md5Hex(str);
 
     /// <summary>Reads the network state, keeps it and tells the subscribers (called every frame).</summary>
     public static void NetworkCheck()
@@ -63,7 +54,4 @@ public static partial class CustomUtilites
         reachability = ReachabilityProvider?.Invoke() ?? NetworkReachability.NotReachable;
         ReturnNetworkState?.Invoke(reachability);
     }
-
-    [GeneratedRegex(@"\\[uU]([0-9a-fA-F]{4})")]
-    private static partial Regex UnicodeEscape();
 }

@@ -1,6 +1,10 @@
-using Lumivar.Engine;
+using Lumivar.App.Session;
+using Lumivar.Engine.Audio;
+using Lumivar.Engine.Logging;
+using Lumivar.Engine.Scheduling;
 
-namespace Lumivar.App;
+
+namespace Lumivar.App.RoadExam;
 
 // The car's sounds, on their own mount: one-shot effects, overlapping brake sounds, and the looping tick, horn and engine.
 public sealed partial class AudioAssetsMgr

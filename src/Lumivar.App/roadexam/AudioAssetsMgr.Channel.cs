@@ -1,6 +1,10 @@
-using Lumivar.Engine;
+using Lumivar.Engine.Audio;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.Logging;
+using Lumivar.Engine.Scheduling;
 
-namespace Lumivar.App;
+
+namespace Lumivar.App.RoadExam;
 
 public sealed partial class AudioAssetsMgr
 {

@@ -1,4 +1,7 @@
-namespace Lumivar.App;
+using Lumivar.App.Vehicle.Controls;
+using Lumivar.Contracts.Exam;
+
+namespace Lumivar.App.RoadExam;
 
 // The driving controls reach the sounds through their own small interface.
 public sealed partial class AudioAssetsMgr : IControlSounds

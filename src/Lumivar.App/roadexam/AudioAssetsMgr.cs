@@ -1,7 +1,11 @@
 using System.Text.Json;
-using Lumivar.Engine;
+using Lumivar.Contracts.Exam;
+using Lumivar.Engine.Audio;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.Logging;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App;
+namespace Lumivar.App.RoadExam;
 
 /// <summary>
 /// Plays every sound of the driving and lighting scenes: examiner prompts, coach hints, lighting questions,

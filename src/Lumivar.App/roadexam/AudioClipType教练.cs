@@ -1,4 +1,4 @@
-namespace Lumivar.App;
+namespace Lumivar.App.RoadExam;
 
 /// <summary>The coach's spoken hints; a member's name is its spoken text.</summary>
 public enum AudioClipType教练

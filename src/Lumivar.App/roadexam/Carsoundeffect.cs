@@ -1,4 +1,4 @@
-namespace Lumivar.App;
+namespace Lumivar.App.RoadExam;
 
 /// <summary>The car's sounds, one clip each.</summary>
 public enum Carsoundeffect

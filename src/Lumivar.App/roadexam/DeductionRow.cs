@@ -1,6 +1,8 @@
-using Lumivar.Engine;
+using Lumivar.App.UI;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App;
+
+namespace Lumivar.App.RoadExam;
 
 /// <summary>One row of a score-sheet block: the block title (first row only), the fault, when it happened, the points.</summary>
 public sealed class DeductionRow : Behaviour

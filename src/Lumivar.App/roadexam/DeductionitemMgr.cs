@@ -1,6 +1,11 @@
-using Lumivar.Engine;
+using Lumivar.Contracts.Exam;
+using Lumivar.Contracts.Records;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.Logging;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App;
+
+namespace Lumivar.App.RoadExam;
 
 /// <summary>One block of the score sheet: a title line and one row per fault, each with its points.</summary>
 public sealed class DeductionitemMgr : Behaviour

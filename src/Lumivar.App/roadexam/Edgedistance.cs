@@ -1,6 +1,7 @@
 using System.Globalization;
+using Lumivar.Contracts.Exam;
 
-namespace Lumivar.App;
+namespace Lumivar.App.RoadExam;
 
 /// <summary>
 /// Reads the "+"-joined numbers of an item's <see cref="ExamData.edgedistance"/>. Each number replaces the default

@@ -1,4 +1,4 @@
-namespace Lumivar.App;
+namespace Lumivar.App.RoadExam;
 
 /// <summary>The routine an exam item type runs; <see cref="None"/> starts nothing.</summary>
 public enum ExamItemGroup

@@ -1,4 +1,6 @@
-namespace Lumivar.App;
+using Lumivar.Contracts.Exam;
+
+namespace Lumivar.App.RoadExam;
 
 /// <summary>Which routine runs an item type, and whether that routine has a per-frame monitor.</summary>
 public static class ExamItemGroups

@@ -1,6 +1,10 @@
-using Lumivar.Engine;
+using Lumivar.App.Vehicle;
+using Lumivar.App.Vehicle.Controls;
+using Lumivar.Contracts.Records;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App;
+
+namespace Lumivar.App.RoadExam;
 
 // What the engine reads from the car and the controls, and the listeners an item attaches to them.
 public sealed partial class ExaminationitemsMgr

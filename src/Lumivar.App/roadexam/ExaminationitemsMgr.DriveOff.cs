@@ -1,6 +1,9 @@
-using Lumivar.Engine;
+using Lumivar.App.Vehicle.Controls;
+using Lumivar.Contracts.Exam;
+using Lumivar.Engine.Logging;
 
-namespace Lumivar.App;
+
+namespace Lumivar.App.RoadExam;
 
 // The drive-off item: the exam line prompt, the drive-off rules of the route, and the judgement at the moment the
 // car moves off (signal, its duration, horn, handbrake), the time limit after releasing the handbrake and steering

@@ -1,6 +1,9 @@
-using Lumivar.Engine;
+using Lumivar.Engine.Audio;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.Logging;
 
-namespace Lumivar.App;
+
+namespace Lumivar.App.RoadExam;
 
 // The step-by-step drive-off guide of simple mode: one hint at a time, each step waiting for the learner.
 public sealed partial class ExaminationitemsMgr

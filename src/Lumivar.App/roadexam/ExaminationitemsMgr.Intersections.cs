@@ -1,6 +1,10 @@
-using Lumivar.Engine;
+using Lumivar.Contracts.Exam;
+using Lumivar.Contracts.Records;
+using Lumivar.Engine.Logging;
+using Lumivar.Engine.Scheduling;
 
-namespace Lumivar.App;
+
+namespace Lumivar.App.RoadExam;
 
 // Intersections, the roundabout and the lane changes: signal used, of the right side, held 3 s before the wheel
 // turns and switched off in time; the point brake before the intersection; the speed limit from a given second.

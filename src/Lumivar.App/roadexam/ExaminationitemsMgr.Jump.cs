@@ -1,7 +1,8 @@
 using System.Globalization;
-using Lumivar.Engine;
+using Lumivar.Engine.Logging;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App;
+namespace Lumivar.App.RoadExam;
 
 // Jumping ahead to a later item, and the developer's jump to a typed video time.
 public sealed partial class ExaminationitemsMgr

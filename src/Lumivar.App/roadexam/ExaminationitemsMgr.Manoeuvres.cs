@@ -1,6 +1,9 @@
-using Lumivar.Engine;
+using Lumivar.Contracts.Exam;
+using Lumivar.Engine.Logging;
+using Lumivar.Engine.Scheduling;
 
-namespace Lumivar.App;
+
+namespace Lumivar.App.RoadExam;
 
 // Overtaking, the U-turn and the meeting, and the items that only speak or only hold a place.
 public sealed partial class ExaminationitemsMgr

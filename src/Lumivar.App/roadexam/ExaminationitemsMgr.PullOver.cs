@@ -1,7 +1,10 @@
 using System.Text.Json;
-using Lumivar.Engine;
+using Lumivar.App.Vehicle.Controls;
+using Lumivar.Contracts.Exam;
+using Lumivar.Contracts.Json;
+using Lumivar.Engine.Logging;
 
-namespace Lumivar.App;
+namespace Lumivar.App.RoadExam;
 
 // The pull-over, last item of every route: it ends the exam with the closing judgement of the stopped car and of
 // the whole drive, the pass or fail prompt, the score report and the end page.

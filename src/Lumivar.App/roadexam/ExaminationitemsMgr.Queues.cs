@@ -1,6 +1,8 @@
-using Lumivar.Engine;
+using Lumivar.Contracts.Exam;
+using Lumivar.Engine.Logging;
 
-namespace Lumivar.App;
+
+namespace Lumivar.App.RoadExam;
 
 // Building the three queues and the jump list from the route's timeline.
 public sealed partial class ExaminationitemsMgr

@@ -1,6 +1,8 @@
-using Lumivar.Engine;
+using Lumivar.Contracts.Exam;
+using Lumivar.Engine.Logging;
 
-namespace Lumivar.App;
+
+namespace Lumivar.App.RoadExam;
 
 // The road exam's score: 100 minus the points named in every fault prompt; it can fall below 0.
 public sealed partial class ExaminationitemsMgr

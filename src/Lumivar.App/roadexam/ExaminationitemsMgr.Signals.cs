@@ -1,6 +1,9 @@
-using Lumivar.Engine;
+using Lumivar.Contracts.Exam;
+using Lumivar.Contracts.Records;
+using Lumivar.Engine.Logging;
 
-namespace Lumivar.App;
+
+namespace Lumivar.App.RoadExam;
 
 // Steps the intersection, lane-change, overtaking, U-turn and pull-over items share: the turn signal at the start
 // and while the item runs, the point brake, the speed limit and the three-second rule.

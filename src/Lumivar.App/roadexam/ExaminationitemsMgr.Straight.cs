@@ -1,6 +1,9 @@
-using Lumivar.Engine;
+using Lumivar.Contracts.Exam;
+using Lumivar.Engine.Logging;
+using Lumivar.Engine.Scheduling;
 
-namespace Lumivar.App;
+
+namespace Lumivar.App.RoadExam;
 
 // Items without turning: the straight line, the school, bus-stop and crosswalk (point brake and speed limit),
 // and the gear change, whose requirement is watched over the whole drive and judged at the pull-over.

@@ -1,6 +1,7 @@
-using Lumivar.Engine;
+using Lumivar.Contracts.Exam;
 
-namespace Lumivar.App;
+
+namespace Lumivar.App.RoadExam;
 
 // The voice queue: one prompt at a time, the next 0.5 s after the previous clip has ended.
 public sealed partial class ExaminationitemsMgr

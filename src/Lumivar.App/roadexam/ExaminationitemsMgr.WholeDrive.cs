@@ -1,6 +1,10 @@
-using Lumivar.Engine;
+using Lumivar.Contracts.Exam;
+using Lumivar.Engine.Logging;
+using Lumivar.Engine.Scheduling;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App;
+
+namespace Lumivar.App.RoadExam;
 
 // Checks over the whole drive, outside the timed items: third-gear time, red lights, no-parking stretches,
 // over-revving, first gear held too long, steering too soon after signalling, the signal's automatic cancel,

@@ -1,7 +1,15 @@
 using System.Text.Json;
-using Lumivar.Engine;
+using Lumivar.App.Session;
+using Lumivar.App.UI;
+using Lumivar.App.Vehicle;
+using Lumivar.Contracts.Exam;
+using Lumivar.Contracts.Json;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.Logging;
+using Lumivar.Engine.Scheduling;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App;
+namespace Lumivar.App.RoadExam;
 
 /// <summary>
 /// The exam engine of the road-exam scene: takes each exam item off the route's queue when the video reaches its

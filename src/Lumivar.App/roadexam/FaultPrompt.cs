@@ -1,4 +1,6 @@
-namespace Lumivar.App;
+using Lumivar.Contracts.Exam;
+
+namespace Lumivar.App.RoadExam;
 
 /// <summary>
 /// Reads a fault prompt's name back: the words before 扣 describe the fault, the number between 扣 and 分 is the

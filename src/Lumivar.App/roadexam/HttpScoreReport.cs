@@ -1,4 +1,6 @@
-namespace Lumivar.App;
+using Lumivar.App.Backend.Host;
+
+namespace Lumivar.App.RoadExam;
 
 /// <summary>Reports a road-exam score to the back end: subject 3, subject type 1 (road exam).</summary>
 public sealed class HttpScoreReport : IScoreReport

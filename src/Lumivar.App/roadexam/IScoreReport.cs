@@ -1,4 +1,4 @@
-namespace Lumivar.App;
+namespace Lumivar.App.RoadExam;
 
 /// <summary>Where a finished road exam's score goes.</summary>
 public interface IScoreReport

@@ -1,6 +1,7 @@
-using Lumivar.Engine;
+using Lumivar.Engine.Logging;
 
-namespace Lumivar.App;
+
+namespace Lumivar.App.RoadExam;
 
 /// <summary>Writes the score to the log only; used until a back-end connection reports it.</summary>
 public sealed class LoggedScoreReport : IScoreReport

@@ -1,4 +1,6 @@
-namespace Lumivar.App;
+using Lumivar.Contracts.Exam;
+
+namespace Lumivar.App.RoadExam;
 
 /// <summary>The option codes of an item's <see cref="ExamData.operate"/> list.</summary>
 public static class Operate

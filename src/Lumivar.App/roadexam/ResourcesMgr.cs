@@ -1,4 +1,6 @@
-namespace Lumivar.App;
+using Lumivar.Contracts.Exam;
+
+namespace Lumivar.App.RoadExam;
 
 /// <summary>
 /// Where the packaged sounds live. A resource path is relative to the assets folder, uses "/" and has no

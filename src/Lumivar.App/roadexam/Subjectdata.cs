@@ -1,7 +1,9 @@
 using System.Text.Json;
-using Lumivar.Engine;
+using Lumivar.Contracts.Exam;
+using Lumivar.Contracts.Json;
+using Lumivar.Engine.Logging;
 
-namespace Lumivar.App;
+namespace Lumivar.App.RoadExam;
 
 /// <summary>A developer aid: a fixed sample timeline, as JSON text in <see cref="data"/>. Nothing in the exam depends on it.</summary>
 public sealed class Subjectdata

@@ -1,6 +1,14 @@
-using Lumivar.Engine;
+using Lumivar.App.Backend;
+using Lumivar.App.Session;
+using Lumivar.Contracts.Exam;
+using Lumivar.Contracts.Records;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.Input;
+using Lumivar.Engine.Logging;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App;
+
+namespace Lumivar.App.RoadExam;
 
 /// <summary>
 /// The score sheet: header lines, one block per failed item (road exam) or wrongly answered question (lighting

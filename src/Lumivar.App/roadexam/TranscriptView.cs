@@ -1,7 +1,10 @@
 using System.Numerics;
-using Lumivar.Engine;
+using Lumivar.App.UI;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.Layout;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App;
+namespace Lumivar.App.RoadExam;
 
 /// <summary>Builds the score sheet, its blocks and rows in the app's look (2340-wide reference layout).</summary>
 public static class TranscriptView

@@ -1,7 +1,8 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Lumivar.Contracts.Json;
 
-namespace Lumivar.App;
+namespace Lumivar.App.Session;
 
 /// <summary>Build-time configuration read from the packaged JSON text "BuildConfig".</summary>
 public sealed class BuildConfig

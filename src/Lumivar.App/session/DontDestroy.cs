@@ -1,6 +1,7 @@
-using Lumivar.Engine;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App;
+
+namespace Lumivar.App.Session;
 
 /// <summary>Keeps its object alive across scene loads.</summary>
 public sealed class DontDestroy : Behaviour

@@ -1,6 +1,10 @@
-using Lumivar.Engine;
+using Lumivar.Contracts.Exam;
+using Lumivar.Contracts.Records;
+using Lumivar.Engine.Graphics;
+using Lumivar.Engine.Storage;
 
-namespace Lumivar.App;
+
+namespace Lumivar.App.Session;
 
 /// <summary>
 /// The session-wide state every screen reads and writes. Records placed here are replaced as a whole.

@@ -1,6 +1,8 @@
-using Lumivar.Engine;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App;
+
+namespace Lumivar.App.Session;
 
 /// <summary>
 /// A service that registers itself when its component wakes (a second one is destroyed at once) or is created on

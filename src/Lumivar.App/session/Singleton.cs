@@ -1,6 +1,8 @@
-using Lumivar.Engine;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App;
+
+namespace Lumivar.App.Session;
 
 /// <summary>
 /// A service found or created on first use: the first live component of type T, or a new object

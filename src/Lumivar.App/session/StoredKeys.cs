@@ -1,4 +1,6 @@
-namespace Lumivar.App;
+using Lumivar.Contracts.Records;
+
+namespace Lumivar.App.Session;
 
 /// <summary>Every key the app keeps in the persistent store, with what a missing key means.</summary>
 public static class StoredKeys

@@ -1,6 +1,8 @@
-using Lumivar.Engine;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.Graphics;
 
-namespace Lumivar.App;
+
+namespace Lumivar.App.UI;
 
 /// <summary>The start panel's control-guide pictures, packaged under assets/Images.</summary>
 public static class GuideArt

@@ -1,6 +1,7 @@
-using Lumivar.Engine;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App;
+
+namespace Lumivar.App.UI;
 
 /// <summary>The app's colours: dark glass panels over the road, one accent, clear states.</summary>
 public static class Palette

@@ -1,6 +1,8 @@
-using Lumivar.Engine;
+using Lumivar.Engine.EventSystems;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App;
+
+namespace Lumivar.App.UI;
 
 /// <summary>Tells when the user presses and lets go of the object it sits on (a progress slider).</summary>
 public sealed class SliderPressReporter : Behaviour, IPointerDownHandler, IPointerUpHandler

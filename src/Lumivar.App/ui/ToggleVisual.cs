@@ -1,6 +1,8 @@
-using Lumivar.Engine;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App;
+
+namespace Lumivar.App.UI;
 
 /// <summary>Shows one set of objects while its toggle is on and another while it is off (switch knobs, pill states).</summary>
 public sealed class ToggleVisual : Behaviour

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Lumivar.Engine;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App;
+namespace Lumivar.App.UI;
 
 /// <summary>Builds the app's widgets in its own look, so scenes read as layout rather than plumbing.</summary>
 public static class Ui

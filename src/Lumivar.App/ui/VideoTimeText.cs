@@ -1,4 +1,4 @@
-namespace Lumivar.App;
+namespace Lumivar.App.UI;
 
 /// <summary>Video times as two-digit minutes and seconds; "00:00" for 0 or less; hours are dropped.</summary>
 public static class VideoTimeText

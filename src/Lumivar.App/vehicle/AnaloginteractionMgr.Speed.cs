@@ -1,6 +1,8 @@
-using Lumivar.Engine;
+using Lumivar.App.Session;
+using Lumivar.Engine.Logging;
 
-namespace Lumivar.App;
+
+namespace Lumivar.App.Vehicle;
 
 // The path by which the speed model's rate reaches the route video, with the red-light hold.
 public sealed partial class AnaloginteractionMgr

@@ -1,6 +1,15 @@
-using Lumivar.Engine;
+using Lumivar.App.Session;
+using Lumivar.Contracts.Exam;
+using Lumivar.Contracts.Records;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.Graphics;
+using Lumivar.Engine.Logging;
+using Lumivar.Engine.Storage;
+using Lumivar.Engine.UI;
+using Lumivar.Engine.Video;
 
-namespace Lumivar.App;
+
+namespace Lumivar.App.Vehicle;
 
 /// <summary>
 /// The road-exam scene's controller: prepares the route video, restores the driving settings, offers the simple and

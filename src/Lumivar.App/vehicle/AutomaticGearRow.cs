@@ -1,4 +1,4 @@
-namespace Lumivar.App;
+namespace Lumivar.App.Vehicle;
 
 /// <summary>
 /// One internal gear of the automatic car in D under throttle. The car shifts up when the engine speed reaches

@@ -1,7 +1,7 @@
-using Lumivar.Engine;
 using System.Globalization;
+using Lumivar.Engine.Logging;
 
-namespace Lumivar.App;
+namespace Lumivar.App.Vehicle;
 
 // The automatic car: selector position, internal gear 1–5 in D, brake and throttle.
 public sealed partial class CarSpeedalgorithm

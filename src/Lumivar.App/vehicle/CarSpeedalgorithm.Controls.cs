@@ -1,6 +1,8 @@
-using Lumivar.Engine;
+using Lumivar.App.Vehicle.Controls;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App;
+
+namespace Lumivar.App.Vehicle;
 
 // What the model reads from, and writes to, the scene controller's controls.
 public sealed partial class CarSpeedalgorithm

@@ -1,6 +1,8 @@
-using Lumivar.Engine;
+using Lumivar.App.RoadExam;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App;
+
+namespace Lumivar.App.Vehicle;
 
 // The engine switch: starting the engine, and the dashboard dimming while it is off.
 public sealed partial class CarSpeedalgorithm

@@ -1,4 +1,4 @@
-namespace Lumivar.App;
+namespace Lumivar.App.Vehicle;
 
 // The manual car: clutch, brake and throttle against the stick's gear.
 public sealed partial class CarSpeedalgorithm

@@ -1,7 +1,8 @@
 using System.Globalization;
-using Lumivar.Engine;
+using Lumivar.App.Session;
+using Lumivar.Engine.Logging;
 
-namespace Lumivar.App;
+namespace Lumivar.App.Vehicle;
 
 // The shift lock-out, and simple mode's automatic shifting of the manual stick by speed band.
 public sealed partial class CarSpeedalgorithm

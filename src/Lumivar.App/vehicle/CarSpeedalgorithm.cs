@@ -1,7 +1,11 @@
 using System.Numerics;
-using Lumivar.Engine;
+using Lumivar.App.RoadExam;
+using Lumivar.App.Session;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.UI;
+using Lumivar.Engine.Video;
 
-namespace Lumivar.App;
+namespace Lumivar.App.Vehicle;
 
 /// <summary>
 /// The simulated car of the road-exam scene. It has no position: every physics step it reads the pedals, handbrake,

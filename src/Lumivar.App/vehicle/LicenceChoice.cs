@@ -1,4 +1,4 @@
-namespace Lumivar.App;
+namespace Lumivar.App.Vehicle;
 
 /// <summary>Which licence toggle a route allows and which one starts switched on.</summary>
 public readonly record struct LicenceChoice(int Selected, bool C1Visible, bool C2Visible)

@@ -1,4 +1,4 @@
-namespace Lumivar.App;
+namespace Lumivar.App.Vehicle;
 
 /// <summary>
 /// One gear of the manual car's throttle response: rates are playback rates (1.0 = 20 km/h), per-second changes

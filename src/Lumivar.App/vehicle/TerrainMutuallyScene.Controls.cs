@@ -1,7 +1,12 @@
 using System.Numerics;
-using Lumivar.Engine;
+using Lumivar.App.UI;
+using Lumivar.App.Vehicle.Controls;
+using Lumivar.App.Vehicle.Controls.Input;
+using Lumivar.App.Vehicle.Views;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App;
+namespace Lumivar.App.Vehicle;
 
 // The driving controls, the dashboard and the small hints around them. Layout in 2340-wide reference units:
 // wheel bottom left, dashboard in the middle, gear stick or selector, handbrake and pedals on the right,

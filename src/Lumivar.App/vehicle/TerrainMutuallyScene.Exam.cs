@@ -1,7 +1,13 @@
 using System.Numerics;
-using Lumivar.Engine;
+using Lumivar.App.RoadExam;
+using Lumivar.App.RoadExam.Drive;
+using Lumivar.App.Session;
+using Lumivar.App.UI;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.Logging;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App;
+namespace Lumivar.App.Vehicle;
 
 // The exam engine of the road-exam scene with what it shows: the jump drop-down, the drive-off guide's hints, the
 // border hints, the pull-over offset, the developer's time jump and the end page (the score sheet opens from it);

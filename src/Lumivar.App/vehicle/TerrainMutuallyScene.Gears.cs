@@ -1,7 +1,11 @@
 using System.Numerics;
-using Lumivar.Engine;
+using Lumivar.App.UI;
+using Lumivar.App.Vehicle.Controls;
+using Lumivar.App.Vehicle.Views;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App;
+namespace Lumivar.App.Vehicle;
 
 // The manual gear stick in its H-gate and the automatic selector, in the same place on the right.
 public static partial class TerrainMutuallyScene

@@ -1,7 +1,11 @@
 using System.Numerics;
-using Lumivar.Engine;
+using Lumivar.App.UI;
+using Lumivar.App.Vehicle.Controls;
+using Lumivar.App.Vehicle.Views;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App;
+namespace Lumivar.App.Vehicle;
 
 // The turn-signal stalk with its beam buttons, and the lamp panel beside the wheel.
 public static partial class TerrainMutuallyScene

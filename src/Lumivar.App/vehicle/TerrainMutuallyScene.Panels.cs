@@ -1,7 +1,9 @@
 using System.Numerics;
-using Lumivar.Engine;
+using Lumivar.App.UI;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App;
+namespace Lumivar.App.Vehicle;
 
 // The top bar, the start panel and the start notice.
 public static partial class TerrainMutuallyScene

@@ -1,7 +1,11 @@
 using System.Numerics;
-using Lumivar.Engine;
+using Lumivar.App.UI;
+using Lumivar.App.Vehicle.Controls;
+using Lumivar.App.Vehicle.Views;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App;
+namespace Lumivar.App.Vehicle;
 
 // Clutch, foot brake and throttle, the handbrake lever, and the engine and door switches.
 public static partial class TerrainMutuallyScene

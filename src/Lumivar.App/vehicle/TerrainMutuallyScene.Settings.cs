@@ -1,7 +1,10 @@
 using System.Numerics;
-using Lumivar.Engine;
+using Lumivar.App.UI;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.UI;
+using Lumivar.Engine.Video;
 
-namespace Lumivar.App;
+namespace Lumivar.App.Vehicle;
 
 // The settings panel and the tutorial player.
 public static partial class TerrainMutuallyScene

@@ -1,7 +1,11 @@
 using System.Numerics;
-using Lumivar.Engine;
+using Lumivar.App.RoadExam;
+using Lumivar.App.UI;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.UI;
+using Lumivar.Engine.Video;
 
-namespace Lumivar.App;
+namespace Lumivar.App.Vehicle;
 
 /// <summary>
 /// Builds the road-exam scene "Subject_3_TerrainMutually": the route video as the windscreen, the dashboard and

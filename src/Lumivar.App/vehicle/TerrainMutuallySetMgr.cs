@@ -1,6 +1,13 @@
-using Lumivar.Engine;
+using Lumivar.App.Session;
+using Lumivar.App.UI;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.Input;
+using Lumivar.Engine.Logging;
+using Lumivar.Engine.UI;
+using Lumivar.Engine.Video;
 
-namespace Lumivar.App;
+
+namespace Lumivar.App.Vehicle;
 
 /// <summary>The road-exam scene's back button and its tutorial video.</summary>
 public sealed class TerrainMutuallySetMgr : Behaviour

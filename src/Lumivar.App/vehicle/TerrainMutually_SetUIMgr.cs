@@ -1,8 +1,12 @@
 using System.Globalization;
 using System.Numerics;
-using Lumivar.Engine;
+using Lumivar.App.Session;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.Input;
+using Lumivar.Engine.Storage;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App;
+namespace Lumivar.App.Vehicle;
 
 /// <summary>The road-exam settings panel: wheel size and height, hint, guide, assist and map, shifting mode, engine volume.</summary>
 public sealed class TerrainMutually_SetUIMgr : Behaviour

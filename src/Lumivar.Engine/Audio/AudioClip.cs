@@ -1,4 +1,4 @@
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.Audio;
 
 /// <summary>A loaded sound. <see cref="Length"/> is known even where no sound device exists, so waits on a clip end on time.</summary>
 public sealed class AudioClip

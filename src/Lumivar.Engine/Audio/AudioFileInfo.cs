@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.Audio;
 
 /// <summary>
 /// Format and length of a WAV or OGG Vorbis file, read from its headers without decoding, so a clip's length is

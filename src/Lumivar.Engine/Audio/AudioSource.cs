@@ -1,4 +1,7 @@
-namespace Lumivar.Engine;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.UI;
+
+namespace Lumivar.Engine.Audio;
 
 /// <summary>
 /// Plays a clip. Whether it is playing, and where, follows the game clock (position += frame time × pitch), so a

@@ -1,4 +1,4 @@
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.Audio;
 
 /// <summary>
 /// Sound without a sound device (tests, machines without audio): clips carry their true length, read from the file

@@ -1,4 +1,4 @@
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.Audio;
 
 /// <summary>A voice of <see cref="HeadlessAudioBackend"/>: accepts every command and makes no sound.</summary>
 public sealed class HeadlessAudioVoice : IAudioVoice

@@ -1,4 +1,4 @@
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.Audio;
 
 public interface IAudioBackend
 {

@@ -1,4 +1,4 @@
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.Audio;
 
 /// <summary>
 /// One playing channel of the sound device. Whether an <see cref="AudioSource"/> is playing is decided by the

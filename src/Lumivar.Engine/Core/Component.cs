@@ -1,5 +1,7 @@
+using Lumivar.Engine.Scheduling;
 
-namespace Lumivar.Engine;
+
+namespace Lumivar.Engine.Core;
 
 /// <summary>
 /// A behaviour attached to a scene object. Lifecycle, in order: Awake, OnEnable, Start (before the first

@@ -1,6 +1,9 @@
 using System.Reflection;
+using Lumivar.Engine.EventSystems;
+using Lumivar.Engine.Scheduling;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.Core;
 
 // Scene-graph bookkeeping and the component lifecycle.
 public sealed partial class Game

@@ -1,4 +1,16 @@
-namespace Lumivar.Engine;
+using Lumivar.Engine.Audio;
+using Lumivar.Engine.EventSystems;
+using Lumivar.Engine.Input;
+using Lumivar.Engine.Layout;
+using Lumivar.Engine.Logging;
+using Lumivar.Engine.Platform;
+using Lumivar.Engine.Scheduling;
+using Lumivar.Engine.Storage;
+using Lumivar.Engine.Tweens;
+using Lumivar.Engine.Typesetting;
+using Lumivar.Engine.Video;
+
+namespace Lumivar.Engine.Core;
 
 /// <summary>
 /// One running app: its scene graph, clock, scheduler, tweens, input and services. The host calls

@@ -1,4 +1,4 @@
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.Core;
 
 /// <summary>A node of the scene graph. Every object has a <see cref="RectTransform"/>; components give it behaviour.</summary>
 public sealed class GameObject : SceneObject

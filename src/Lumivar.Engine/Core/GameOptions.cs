@@ -1,4 +1,9 @@
-namespace Lumivar.Engine;
+using Lumivar.Engine.Audio;
+using Lumivar.Engine.Platform;
+using Lumivar.Engine.Typesetting;
+using Lumivar.Engine.Video;
+
+namespace Lumivar.Engine.Core;
 
 /// <summary>What a game runs on: the window host passes its real services, tests pass headless ones.</summary>
 public sealed class GameOptions

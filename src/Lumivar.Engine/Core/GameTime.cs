@@ -1,4 +1,4 @@
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.Core;
 
 /// <summary>
 /// The frame clock. Nothing reads the operating system's clock: the host (or a test) hands each frame's

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Lumivar.Engine.Mathx;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.Core;
 
 /// <summary>
 /// Position, size and hierarchy of a scene object, in the user-interface model: anchors relative to the

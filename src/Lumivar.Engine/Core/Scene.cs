@@ -1,4 +1,4 @@
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.Core;
 
 /// <summary>A loaded scene: its name and its root objects in order.</summary>
 public sealed class Scene

@@ -1,4 +1,6 @@
-namespace Lumivar.Engine;
+using Lumivar.Engine.Scheduling;
+
+namespace Lumivar.Engine.Core;
 
 /// <summary>A scene loading in the background. It finishes on a later frame; with <see cref="AllowSceneActivation"/> false it waits at 0.9.</summary>
 public sealed class SceneLoadOperation : IYieldInstruction

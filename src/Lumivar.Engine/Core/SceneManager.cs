@@ -1,4 +1,4 @@
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.Core;
 
 /// <summary>
 /// Scenes are built by code: each name maps to a builder that creates the scene's objects. Loading replaces the

@@ -1,4 +1,4 @@
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.Core;
 
 /// <summary>Base of everything that lives in the scene graph and can be destroyed.</summary>
 public abstract class SceneObject

@@ -1,4 +1,4 @@
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.Core;
 
 /// <summary>The drawable area in pixels, set by the host when the window opens or changes size.</summary>
 public sealed class Screen

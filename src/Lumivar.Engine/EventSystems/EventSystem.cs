@@ -1,6 +1,9 @@
 using System.Numerics;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.Input;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.EventSystems;
 
 /// <summary>
 /// Turns raw pointer events into user-interface events: down, up, click, enter, exit, begin drag, drag, end drag

@@ -1,4 +1,6 @@
-namespace Lumivar.Engine;
+using Lumivar.Engine.Core;
+
+namespace Lumivar.Engine.EventSystems;
 
 /// <summary>Delivers an event to the handlers on an object, or to the nearest object up the hierarchy that has one.</summary>
 public static class ExecuteEvents

@@ -1,4 +1,4 @@
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.EventSystems;
 
 public interface IBeginDragHandler : IEventSystemHandler
 {

@@ -1,4 +1,4 @@
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.EventSystems;
 
 /// <summary>Called every frame on the selected object (text inputs read typed text here).</summary>
 public interface IUpdateSelectedHandler : IEventSystemHandler

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Lumivar.Engine.Core;
 
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.EventSystems;
 
 /// <summary>The state of one pointer (finger or mouse) as handlers see it.</summary>
 public sealed class PointerEventData(EventSystem eventSystem) : BaseEventData(eventSystem)

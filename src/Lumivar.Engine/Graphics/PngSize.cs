@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.Graphics;
 
 /// <summary>Reads a PNG file's size from its header without decoding it.</summary>
 public static class PngSize

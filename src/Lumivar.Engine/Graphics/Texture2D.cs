@@ -1,4 +1,4 @@
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.Graphics;
 
 /// <summary>
 /// A picture the host draws. Pixels are RGBA, top row first; either given as bytes (generated art, decoded

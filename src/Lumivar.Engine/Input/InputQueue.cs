@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.Input;
 
 /// <summary>Raw input waiting for the next frame. The host's window and the tests feed the same queue.</summary>
 public sealed class InputQueue

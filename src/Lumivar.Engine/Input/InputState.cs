@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text;
 
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.Input;
 
 /// <summary>
 /// The input of the current frame, built from the raw events of the queue. A key pressed and released within one

@@ -1,4 +1,4 @@
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.Input;
 
 /// <summary>Keys the app reads; the host maps its own key codes onto these.</summary>
 public enum Key

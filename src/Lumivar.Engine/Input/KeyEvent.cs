@@ -1,3 +1,3 @@
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.Input;
 
 public sealed record KeyEvent(Key Key, bool Down) : InputEvent;

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.Input;
 
 public sealed record PointerMoveEvent(int PointerId, Vector2 Position) : InputEvent;
 

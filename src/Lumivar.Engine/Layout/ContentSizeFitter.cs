@@ -1,4 +1,6 @@
-namespace Lumivar.Engine;
+using Lumivar.Engine.UI;
+
+namespace Lumivar.Engine.Layout;
 
 /// <summary>Sizes its own object to the minimum or preferred size of its content (a label, or a layout group on the same object).</summary>
 public sealed class ContentSizeFitter : Behaviour

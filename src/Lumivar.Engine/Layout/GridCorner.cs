@@ -1,4 +1,4 @@
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.Layout;
 
 /// <summary>The corner the first cell of a grid is in.</summary>
 public enum GridCorner

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.Layout;
 
 /// <summary>Children as equal cells of <see cref="CellSize"/> in rows and columns, the block placed by the child alignment.</summary>
 public sealed class GridLayoutGroup : LayoutGroup

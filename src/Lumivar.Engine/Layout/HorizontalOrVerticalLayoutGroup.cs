@@ -1,4 +1,6 @@
-namespace Lumivar.Engine;
+using Lumivar.Engine.Core;
+
+namespace Lumivar.Engine.Layout;
 
 /// <summary>Children in one row or column, <see cref="Spacing"/> apart; shared work of the horizontal and vertical groups.</summary>
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup

@@ -1,4 +1,4 @@
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.Layout;
 
 /// <summary>
 /// Sizes a component asks of a parent layout group. A negative value means "no opinion". Among the elements on

@@ -1,4 +1,6 @@
-namespace Lumivar.Engine;
+using Lumivar.Engine.UI;
+
+namespace Lumivar.Engine.Layout;
 
 /// <summary>
 /// Overrides the sizes an object asks of its layout group (values below zero leave them to the other components),

@@ -1,4 +1,7 @@
-namespace Lumivar.Engine;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.UI;
+
+namespace Lumivar.Engine.Layout;
 
 /// <summary>
 /// Base of the layout groups: sizes and places the active children of its object (those not ignoring layout)

@@ -1,4 +1,6 @@
-namespace Lumivar.Engine;
+using Lumivar.Engine.Core;
+
+namespace Lumivar.Engine.Layout;
 
 /// <summary>
 /// Sizes and places children of layout groups and content size fitters once per frame, after the late per-frame

@@ -1,4 +1,6 @@
-namespace Lumivar.Engine;
+using Lumivar.Engine.Core;
+
+namespace Lumivar.Engine.Layout;
 
 /// <summary>
 /// The sizes an object asks for, combined from every enabled <see cref="ILayoutElement"/> on it: the highest

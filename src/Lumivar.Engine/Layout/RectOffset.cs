@@ -1,4 +1,4 @@
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.Layout;
 
 /// <summary>Insets on the four sides of a rect (layout padding, nine-slice borders), in canvas units or texture pixels.</summary>
 public readonly record struct RectOffset(float Left, float Right, float Top, float Bottom)

@@ -1,4 +1,6 @@
-namespace Lumivar.Engine;
+using Lumivar.Engine.Core;
+
+namespace Lumivar.Engine.Layout;
 
 /// <summary>Size and placement helpers the layout controllers use; axis 0 is horizontal, 1 vertical.</summary>
 public static class RectTransformLayoutExtensions

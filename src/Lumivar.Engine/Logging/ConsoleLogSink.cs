@@ -1,4 +1,4 @@
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.Logging;
 
 public sealed class ConsoleLogSink : ILogSink
 {

@@ -1,4 +1,6 @@
-namespace Lumivar.Engine;
+using Lumivar.Engine.Core;
+
+namespace Lumivar.Engine.Logging;
 
 /// <summary>Shorthand for the current game's log, used the way the app's managers log.</summary>
 public static class Debug

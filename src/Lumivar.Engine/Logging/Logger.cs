@@ -1,4 +1,4 @@
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.Logging;
 
 /// <summary>
 /// The debug log. Lines go to every sink while <see cref="Enabled"/>; error lines are wrapped in the red

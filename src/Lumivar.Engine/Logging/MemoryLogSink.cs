@@ -1,4 +1,4 @@
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.Logging;
 
 /// <summary>Keeps the most recent lines in memory (tests read them; an in-app console could show them).</summary>
 public sealed class MemoryLogSink(int capacity = 2000) : ILogSink

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.Logging;
 
 /// <summary>Appends lines to a file; when it passes <paramref name="maxBytes"/> it becomes "name.1" (older ones shift up to <paramref name="keep"/>).</summary>
 public sealed class RotatingFileLogSink : ILogSink, IDisposable

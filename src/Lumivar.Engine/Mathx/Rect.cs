@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.Mathx;
 
 /// <summary>An axis-aligned rectangle, y-up.</summary>
 public readonly record struct Rect(Vector2 Min, Vector2 Size)

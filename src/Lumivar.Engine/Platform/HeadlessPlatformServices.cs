@@ -1,4 +1,4 @@
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.Platform;
 
 /// <summary>Platform services for tests: records what the app asked for.</summary>
 public sealed class HeadlessPlatformServices : IPlatformServices

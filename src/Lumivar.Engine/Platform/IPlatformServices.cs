@@ -1,4 +1,4 @@
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.Platform;
 
 /// <summary>The operating-system services the app asks for. <see cref="HeadlessPlatformServices"/> records calls for tests.</summary>
 public interface IPlatformServices

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.Mathx;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.Rendering;
 
 /// <summary>Walks the canvases in drawing order and collects what every active drawable draws, with clipping.</summary>
 public static class CanvasRenderer

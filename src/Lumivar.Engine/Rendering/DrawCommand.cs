@@ -1,6 +1,9 @@
 using System.Numerics;
+using Lumivar.Engine.Graphics;
+using Lumivar.Engine.Mathx;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.Rendering;
 
 /// <summary>
 /// One drawing primitive in an object's local space (y-up); <see cref="Matrix"/> maps it to screen pixels (y-up).

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Lumivar.Engine.Graphics;
+using Lumivar.Engine.Mathx;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.Rendering;
 
 /// <summary>The primitives of one frame in drawing order. Widgets add to it through the helpers below.</summary>
 public sealed class DrawList

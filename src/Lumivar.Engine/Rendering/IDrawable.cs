@@ -1,4 +1,4 @@
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.Rendering;
 
 /// <summary>A component that draws itself: it adds primitives in its own local space (the list's matrix is already set).</summary>
 public interface IDrawable

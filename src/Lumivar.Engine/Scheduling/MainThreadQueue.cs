@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.Scheduling;
 
 /// <summary>
 /// Work posted from background threads (HTTP replies, finished downloads) to run on the main thread,

@@ -1,4 +1,6 @@
-namespace Lumivar.Engine;
+using Lumivar.Engine.Core;
+
+namespace Lumivar.Engine.Scheduling;
 
 /// <summary>
 /// A running routine: an iterator that yields what it waits for (null for the next frame, <see cref="WaitForSeconds"/>,

@@ -1,4 +1,6 @@
-namespace Lumivar.Engine;
+using Lumivar.Engine.Core;
+
+namespace Lumivar.Engine.Scheduling;
 
 /// <summary>A delayed or repeating call; cancel it through this handle.</summary>
 public sealed class ScheduledCall

@@ -1,4 +1,6 @@
-namespace Lumivar.Engine;
+using Lumivar.Engine.Core;
+
+namespace Lumivar.Engine.Scheduling;
 
 /// <summary>
 /// Runs routines and delayed calls on the main thread, driven by the game's frame clock.

@@ -1,4 +1,4 @@
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.Scheduling;
 
 /// <summary>Resumes the routine after the next fixed step.</summary>
 public sealed class WaitForFixedUpdate

@@ -1,4 +1,4 @@
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.Scheduling;
 
 /// <summary>Resumes the routine after this many seconds of scaled game time.</summary>
 public sealed class WaitForSeconds(float seconds)

@@ -1,4 +1,4 @@
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.Scheduling;
 
 public sealed class WaitWhile(Func<bool> condition) : IYieldInstruction
 {

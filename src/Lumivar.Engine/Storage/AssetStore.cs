@@ -1,4 +1,7 @@
-namespace Lumivar.Engine;
+using Lumivar.Engine.Audio;
+using Lumivar.Engine.Core;
+
+namespace Lumivar.Engine.Storage;
 
 /// <summary>The packaged, read-only resources: text by name, sound clips by path (cached), and the videos folder.</summary>
 public sealed class AssetStore

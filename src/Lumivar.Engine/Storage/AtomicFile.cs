@@ -1,4 +1,4 @@
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.Storage;
 
 /// <summary>Writes a file so that readers see the old or the new content, never half of it.</summary>
 public static class AtomicFile

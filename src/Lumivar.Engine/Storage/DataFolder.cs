@@ -1,4 +1,4 @@
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.Storage;
 
 /// <summary>The user's writable data folder: $LUMIVAR_DATA, else $XDG_DATA_HOME/lumivar, else ~/.local/share/lumivar.</summary>
 public static class DataFolder

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Lumivar.Engine.Logging;
 
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.Storage;
 
 /// <summary>
 /// The persistent key-value store (strings, ints and floats under text keys). Changes are written at the end of

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.Input;
 
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.Testing;
 
 /// <summary>
 /// Drives a game the way a user would, through the same raw input queue the window feeds, and steps frames.

@@ -1,4 +1,4 @@
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.Tweens;
 
 /// <summary>A step of a sequence: waits a while or runs a callback.</summary>
 public sealed class CallbackTween : Tween

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Lumivar.Engine.Core;
 
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.Tweens;
 
 /// <summary>Moves a transform's local position through points at constant speed (linear easing) over a duration.</summary>
 public sealed class PathTween : Tween

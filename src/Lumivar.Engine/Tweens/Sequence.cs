@@ -1,4 +1,4 @@
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.Tweens;
 
 /// <summary>Tweens run one after another; killing the sequence kills the step in progress.</summary>
 public sealed class Sequence : Tween

@@ -1,4 +1,4 @@
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.Tweens;
 
 /// <summary>
 /// Something that runs over time and can be killed. <see cref="Advance"/> consumes time and returns what is left

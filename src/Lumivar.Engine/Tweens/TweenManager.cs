@@ -1,6 +1,7 @@
 using System.Numerics;
+using Lumivar.Engine.Core;
 
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.Tweens;
 
 /// <summary>Plays tweens each frame after the routines; tweens of destroyed objects are dropped.</summary>
 public sealed class TweenManager

@@ -1,4 +1,4 @@
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.UI;
 
 /// <summary>Which way a slider or scroll bar grows from its minimum to its maximum.</summary>
 public enum AxisDirection

@@ -1,4 +1,6 @@
-namespace Lumivar.Engine;
+using Lumivar.Engine.EventSystems;
+
+namespace Lumivar.Engine.UI;
 
 /// <summary>Raises <see cref="OnClick"/> when pressed and released on it while interactable.</summary>
 public sealed class Button : Selectable, IPointerClickHandler

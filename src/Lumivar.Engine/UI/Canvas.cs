@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.UI;
 
 /// <summary>
 /// A root of user-interface drawing. On a root object it covers the screen: its rect is the screen size divided by

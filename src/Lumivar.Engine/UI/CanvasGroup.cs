@@ -1,4 +1,6 @@
-namespace Lumivar.Engine;
+using Lumivar.Engine.Core;
+
+namespace Lumivar.Engine.UI;
 
 /// <summary>Fades and locks a whole subtree: alpha multiplies every colour below it; not interactable or not blocking turns input off.</summary>
 public sealed class CanvasGroup : Behaviour

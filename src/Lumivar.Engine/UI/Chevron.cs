@@ -1,6 +1,7 @@
 using System.Numerics;
+using Lumivar.Engine.Rendering;
 
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.UI;
 
 /// <summary>A small "v" (or "^" when <see cref="PointsUp"/>) in the middle of its rect: the arrow of drop-down lists.</summary>
 public sealed class Chevron : Graphic, IDrawable

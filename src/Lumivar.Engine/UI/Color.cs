@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.UI;
 
 /// <summary>An RGBA colour with components 0..1.</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1)

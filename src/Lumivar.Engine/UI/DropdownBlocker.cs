@@ -1,4 +1,6 @@
-namespace Lumivar.Engine;
+using Lumivar.Engine.EventSystems;
+
+namespace Lumivar.Engine.UI;
 
 /// <summary>The invisible full-screen layer under an opened drop-down list: a click on it closes the list, and nothing below it is hit.</summary>
 internal sealed class DropdownBlocker : Graphic, IPointerClickHandler

@@ -1,4 +1,6 @@
-namespace Lumivar.Engine;
+using Lumivar.Engine.EventSystems;
+
+namespace Lumivar.Engine.UI;
 
 /// <summary>
 /// One row of an opened drop-down list. Screens may change it while the list is open (grey it out, hide its check

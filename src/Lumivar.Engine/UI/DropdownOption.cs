@@ -1,4 +1,6 @@
-namespace Lumivar.Engine;
+using Lumivar.Engine.Graphics;
+
+namespace Lumivar.Engine.UI;
 
 /// <summary>One entry of a drop-down list. A greyed (not interactable) option is shown but cannot be chosen.</summary>
 public sealed class DropdownOption(string text, Texture2D? image = null)

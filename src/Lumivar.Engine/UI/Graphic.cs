@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.UI;
 
 /// <summary>Something drawn in a canvas and, when <see cref="RaycastTarget"/>, hit by pointers.</summary>
 public abstract class Graphic : Behaviour

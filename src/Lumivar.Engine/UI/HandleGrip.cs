@@ -1,6 +1,8 @@
 using System.Numerics;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.EventSystems;
 
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.UI;
 
 /// <summary>Which finger holds a slider-like control, and where on its handle it took hold.</summary>
 internal sealed class HandleGrip

@@ -1,6 +1,10 @@
 using System.Numerics;
+using Lumivar.Engine.Graphics;
+using Lumivar.Engine.Layout;
+using Lumivar.Engine.Mathx;
+using Lumivar.Engine.Rendering;
 
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.UI;
 
 /// <summary>
 /// A picture, or with no <see cref="Sprite"/> a plain (optionally rounded) rectangle of <see cref="Graphic.Color"/>.

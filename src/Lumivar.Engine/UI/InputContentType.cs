@@ -1,4 +1,4 @@
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.UI;
 
 /// <summary>Which characters an input field takes. Full-width digits and letters from a Chinese input method count as their plain forms.</summary>
 public enum InputContentType

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Lumivar.Engine.EventSystems;
+using Lumivar.Engine.Input;
+using Lumivar.Engine.Rendering;
 
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.UI;
 
 /// <summary>
 /// A one-line text input. It takes the keyboard while the event system has it selected (a press on it selects

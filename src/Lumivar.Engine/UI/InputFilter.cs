@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.UI;
 
 /// <summary>Decides, character by character, what an input field of a content type accepts at a position.</summary>
 internal static class InputFilter

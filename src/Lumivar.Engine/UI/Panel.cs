@@ -1,6 +1,8 @@
 using System.Numerics;
+using Lumivar.Engine.Mathx;
+using Lumivar.Engine.Rendering;
 
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.UI;
 
 /// <summary>A rounded rectangle with an optional outline and soft drop shadow: the surface of cards, buttons and fields.</summary>
 public sealed class Panel : Graphic, IDrawable

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Lumivar.Engine.Mathx;
 
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.UI;
 
 /// <summary>The part of a rect swept around its centre, as convex polygons (counter-clockwise) of at most 90° each.</summary>
 internal static class RadialFill

@@ -1,4 +1,8 @@
-namespace Lumivar.Engine;
+using Lumivar.Engine.Graphics;
+using Lumivar.Engine.Mathx;
+using Lumivar.Engine.Rendering;
+
+namespace Lumivar.Engine.UI;
 
 /// <summary>A texture drawn with a chosen part of it (video pictures, generated art). Nothing is drawn without a texture.</summary>
 public sealed class RawImage : Graphic, IDrawable

@@ -1,4 +1,6 @@
-namespace Lumivar.Engine;
+using Lumivar.Engine.Core;
+
+namespace Lumivar.Engine.UI;
 
 /// <summary>Clips drawing and hits of everything below it to its own rect (scroll view viewports).</summary>
 public sealed class RectMask2D : Behaviour

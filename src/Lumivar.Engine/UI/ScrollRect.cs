@@ -1,6 +1,10 @@
 using System.Numerics;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.EventSystems;
+using Lumivar.Engine.Mathx;
+using Lumivar.Engine.Rendering;
 
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.UI;
 
 /// <summary>
 /// Scrolls <see cref="Content"/> inside <see cref="Viewport"/> by dragging and by the scroll wheel, with clamped

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.EventSystems;
 
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.UI;
 
 /// <summary>
 /// A scroll position 0..1 with a handle whose length is <see cref="Size"/> of the track. Dragging the handle moves

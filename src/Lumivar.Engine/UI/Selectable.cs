@@ -1,4 +1,6 @@
-namespace Lumivar.Engine;
+using Lumivar.Engine.EventSystems;
+
+namespace Lumivar.Engine.UI;
 
 /// <summary>
 /// Base of the controls: interactable or not (itself and through every <see cref="CanvasGroup"/> above it), tracks

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.EventSystems;
 
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.UI;
 
 /// <summary>
 /// A value between <see cref="MinValue"/> and <see cref="MaxValue"/> set by pressing or dragging along it.

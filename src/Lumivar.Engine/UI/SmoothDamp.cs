@@ -1,4 +1,4 @@
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.UI;
 
 /// <summary>A critically damped spring towards a target: the elastic return of scroll views.</summary>
 internal static class SmoothDamp

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Lumivar.Engine.Layout;
+using Lumivar.Engine.Rendering;
+using Lumivar.Engine.Typesetting;
 
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.UI;
 
 /// <summary>
 /// A label. With <see cref="SupportRichText"/> (the default) the program's own colour, bold and size markup is

@@ -1,4 +1,4 @@
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.UI;
 
 /// <summary>Where text, or the children of a layout group, sit inside a rect.</summary>
 public enum TextAnchor

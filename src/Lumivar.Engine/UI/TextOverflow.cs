@@ -1,4 +1,4 @@
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.UI;
 
 /// <summary>What happens to lines below the bottom of a text's rect.</summary>
 public enum TextOverflow

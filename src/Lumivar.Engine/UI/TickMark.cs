@@ -1,6 +1,8 @@
 using System.Numerics;
+using Lumivar.Engine.Mathx;
+using Lumivar.Engine.Rendering;
 
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.UI;
 
 /// <summary>A check mark ("✓") drawn with two strokes, optionally on a rounded box: the mark of toggles and list items.</summary>
 public sealed class TickMark : Graphic, IDrawable

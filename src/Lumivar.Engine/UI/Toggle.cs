@@ -1,4 +1,6 @@
-namespace Lumivar.Engine;
+using Lumivar.Engine.EventSystems;
+
+namespace Lumivar.Engine.UI;
 
 /// <summary>
 /// An on/off switch: a click flips it, <see cref="Graphic"/> (the check mark) shows while on. In a

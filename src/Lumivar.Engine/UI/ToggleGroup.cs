@@ -1,4 +1,4 @@
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.UI;
 
 /// <summary>Keeps at most one of its toggles on; with <see cref="AllowSwitchOff"/> false, one stays on once any is.</summary>
 public sealed class ToggleGroup : Behaviour

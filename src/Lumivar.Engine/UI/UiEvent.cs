@@ -1,4 +1,4 @@
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.UI;
 
 /// <summary>
 /// A list of subscribers called in order. A subscriber that throws is logged and the others still run, so one

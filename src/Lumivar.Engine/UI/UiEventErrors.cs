@@ -1,4 +1,6 @@
-namespace Lumivar.Engine;
+using Lumivar.Engine.Core;
+
+namespace Lumivar.Engine.UI;
 
 internal static class UiEventErrors
 {

@@ -1,4 +1,4 @@
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.UI;
 
 /// <summary>A list of subscribers called in order with one argument; see <see cref="UiEvent"/>.</summary>
 public sealed class UiEvent<T>

@@ -1,4 +1,4 @@
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.UI;
 
 /// <summary>The colours and sizes the built-in controls are made with: light surfaces, one accent, soft borders.</summary>
 public static class UiTheme

@@ -1,4 +1,4 @@
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.Video;
 
 /// <summary>
 /// A video backend that decodes nothing: its decoders hand out frames with empty pixel buffers at the times

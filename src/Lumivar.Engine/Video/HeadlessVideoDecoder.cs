@@ -1,4 +1,4 @@
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.Video;
 
 /// <summary>
 /// The decoder of <see cref="HeadlessVideoBackend"/>. Each <see cref="TakeFrame"/> call counts as one frame

@@ -1,4 +1,4 @@
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.Video;
 
 /// <summary>Opens videos for <see cref="VideoPlayer"/>. The desktop host decodes with FFmpeg; tests use <see cref="HeadlessVideoBackend"/>.</summary>
 public interface IVideoBackend

@@ -1,4 +1,4 @@
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.Video;
 
 /// <summary>
 /// Decodes one video on its own thread, ahead of the media clock. The clock belongs to the caller

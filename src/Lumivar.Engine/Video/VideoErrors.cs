@@ -1,4 +1,4 @@
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.Video;
 
 /// <summary>
 /// Error texts of video decoders. Every failure to open or decode says "cannot play": screens retry such

@@ -1,4 +1,4 @@
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.Video;
 
 /// <summary>
 /// One decoded picture, tightly packed RGBA, top row first. The decoder owns the buffer: a frame handed out

@@ -1,4 +1,4 @@
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.Video;
 
 /// <summary>
 /// One video and its media clock. The clock moves only in <see cref="Advance"/>, by playback speed × frame

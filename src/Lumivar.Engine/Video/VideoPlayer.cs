@@ -1,4 +1,8 @@
-namespace Lumivar.Engine;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.Graphics;
+using Lumivar.Engine.UI;
+
+namespace Lumivar.Engine.Video;
 
 /// <summary>
 /// Plays a video file or address onto <see cref="Texture"/>. Its time is a media clock the frame loop advances by

@@ -1,4 +1,4 @@
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.Video;
 
 /// <summary>Time rules shared by every decoder, so that all of them pick the same frame for the same clock.</summary>
 public static class VideoTiming

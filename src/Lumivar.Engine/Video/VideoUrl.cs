@@ -1,4 +1,4 @@
-namespace Lumivar.Engine;
+namespace Lumivar.Engine.Video;
 
 /// <summary>Reads the addresses players are given: plain paths, "file://" addresses and network addresses.</summary>
 public static class VideoUrl

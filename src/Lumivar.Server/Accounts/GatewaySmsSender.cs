@@ -1,5 +1,4 @@
 using System.Net.Http.Headers;
-using System.Net.Http.Json;
 using Lumivar.Server.Hosting;
 
 namespace Lumivar.Server.Accounts;

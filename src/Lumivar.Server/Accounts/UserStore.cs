@@ -1,5 +1,5 @@
 using System.Globalization;
-using Lumivar.App;
+using Lumivar.Contracts.Records;
 using Lumivar.Server.Content;
 using Lumivar.Server.Data;
 using Lumivar.Server.Hosting;

@@ -2,6 +2,7 @@ using Lumivar.Server.Accounts;
 using Lumivar.Server.Content;
 using Lumivar.Server.Hosting;
 
+
 namespace Lumivar.Server.Api;
 
 /// <summary>Bullet comments: send (length-limited, stored with the writer's nickname) and list.</summary>

@@ -1,7 +1,8 @@
-using Lumivar.App;
+using Lumivar.Contracts.Records;
 using Lumivar.Server.Content;
 using Lumivar.Server.Hosting;
 using Lumivar.Server.Security;
+
 
 namespace Lumivar.Server.Api;
 

@@ -1,6 +1,7 @@
-using Lumivar.App;
+using Lumivar.Contracts.Records;
 using Lumivar.Server.Accounts;
 using Lumivar.Server.Content;
+
 
 namespace Lumivar.Server.Api;
 

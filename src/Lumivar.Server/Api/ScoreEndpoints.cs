@@ -1,5 +1,6 @@
 using Lumivar.Server.Content;
 
+
 namespace Lumivar.Server.Api;
 
 /// <summary>The caller's own exam results: add, page through with totals, clear.</summary>

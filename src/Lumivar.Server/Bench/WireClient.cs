@@ -1,8 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Lumivar.App;
-using Lumivar.Server.Security;
+using Lumivar.Contracts.Security;
 
 namespace Lumivar.Server.Bench;
 

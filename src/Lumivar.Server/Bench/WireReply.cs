@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
-using Lumivar.App;
-using Lumivar.Server.Security;
+using Lumivar.Contracts.Security;
 
 namespace Lumivar.Server.Bench;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Security.Cryptography;
-using Lumivar.App;
+using Lumivar.Contracts.Records;
 using Lumivar.Server.Content;
 using Lumivar.Server.Hosting;
 

@@ -1,5 +1,6 @@
 using Lumivar.Server.Hosting;
 
+
 namespace Lumivar.Server.Cli;
 
 /// <summary>The server's services without the web host, for the administrator's commands.</summary>

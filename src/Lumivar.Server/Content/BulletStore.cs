@@ -1,5 +1,6 @@
-using Lumivar.App;
+using Lumivar.Contracts.Records;
 using Lumivar.Server.Data;
+
 
 namespace Lumivar.Server.Content;
 

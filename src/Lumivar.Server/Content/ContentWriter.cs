@@ -1,5 +1,6 @@
 using Lumivar.Server.Data;
 
+
 namespace Lumivar.Server.Content;
 
 /// <summary>The administrator's writes: sites, routes, contacts. Used by the command line and the demo seed.</summary>

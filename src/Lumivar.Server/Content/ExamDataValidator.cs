@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Lumivar.App;
+using Lumivar.Contracts.Exam;
 using Lumivar.Server.Api;
 
 namespace Lumivar.Server.Content;

@@ -1,6 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Lumivar.App;
+using Lumivar.Contracts.Records;
 using Lumivar.Server.Api;
 
 namespace Lumivar.Server.Content;

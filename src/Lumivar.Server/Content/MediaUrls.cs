@@ -1,5 +1,6 @@
 using Lumivar.Server.Hosting;
 
+
 namespace Lumivar.Server.Content;
 
 /// <summary>

@@ -1,6 +1,7 @@
-using Lumivar.App;
+using Lumivar.Contracts.Records;
 using Lumivar.Server.Data;
 using Lumivar.Server.Hosting;
+
 
 namespace Lumivar.Server.Content;
 

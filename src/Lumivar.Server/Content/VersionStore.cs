@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Lumivar.App;
+using Lumivar.Contracts.Records;
 using Lumivar.Server.Api;
 using Lumivar.Server.Data;
 using Lumivar.Server.Hosting;

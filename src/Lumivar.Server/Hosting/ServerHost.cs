@@ -1,9 +1,9 @@
-using Lumivar.Server.Api;
-using Lumivar.Server.Data;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.StaticFiles;
 using Microsoft.Extensions.FileProviders;
+using Lumivar.Server.Api;
+using Lumivar.Server.Data;
 
 namespace Lumivar.Server.Hosting;
 

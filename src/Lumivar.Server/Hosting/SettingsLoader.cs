@@ -1,5 +1,3 @@
-using Microsoft.Extensions.Configuration;
-
 namespace Lumivar.Server.Hosting;
 
 /// <summary>Builds <see cref="ServerSettings"/> from the data folder's JSON file, a "--config" file and the environment.</summary>

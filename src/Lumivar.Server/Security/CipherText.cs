@@ -1,6 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
-using Lumivar.App;
+using Lumivar.Contracts.Security;
 
 namespace Lumivar.Server.Security;
 

@@ -1,6 +1,6 @@
-using Lumivar.App;
 using System.Security.Cryptography;
 using System.Text;
+using Lumivar.Contracts.Security;
 using Lumivar.Server.Hosting;
 
 namespace Lumivar.Server.Security;

@@ -1,8 +1,9 @@
-using Lumivar.App;
+using Lumivar.Contracts.Records;
 using Lumivar.Server.Accounts;
 using Lumivar.Server.Content;
 using Lumivar.Server.Data;
 using Lumivar.Server.Hosting;
+
 
 namespace Lumivar.Server.Seeding;
 

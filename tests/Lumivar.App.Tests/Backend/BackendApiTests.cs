@@ -1,3 +1,9 @@
+using Lumivar.App.Backend.Api;
+using Lumivar.App.Session;
+using Lumivar.Contracts.Exam;
+using Lumivar.Contracts.Records;
+using Lumivar.Contracts.Security;
+
 namespace Lumivar.App.Tests.Backend;
 
 public sealed class BackendApiTests : IDisposable

@@ -1,6 +1,11 @@
 using System.Collections.Concurrent;
 using System.Text.Json;
-using Lumivar.Engine;
+using Lumivar.App.Backend.Api;
+using Lumivar.App.Backend.Transport;
+using Lumivar.App.Session;
+using Lumivar.Contracts.Json;
+using Lumivar.Contracts.Security;
+using Lumivar.Engine.Scheduling;
 
 namespace Lumivar.App.Tests.Backend;
 

@@ -1,4 +1,8 @@
-using Lumivar.Engine;
+using Lumivar.App.Backend.Host;
+using Lumivar.App.Session;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.Logging;
+
 
 namespace Lumivar.App.Tests.Backend;
 

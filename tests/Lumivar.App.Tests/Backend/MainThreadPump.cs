@@ -1,4 +1,5 @@
-using Lumivar.Engine;
+using Lumivar.Engine.Scheduling;
+
 
 namespace Lumivar.App.Tests.Backend;
 

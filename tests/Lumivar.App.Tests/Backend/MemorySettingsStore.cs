@@ -1,3 +1,5 @@
+using Lumivar.App.Backend.Api;
+
 namespace Lumivar.App.Tests.Backend;
 
 public sealed class MemorySettingsStore : ISettingsStore

@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
+using Lumivar.Contracts.Security;
 
 namespace Lumivar.App.Tests.Backend;
 

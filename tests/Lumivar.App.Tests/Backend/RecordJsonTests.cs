@@ -1,5 +1,9 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Lumivar.App.Session;
+using Lumivar.Contracts.Exam;
+using Lumivar.Contracts.Json;
+using Lumivar.Contracts.Records;
 
 namespace Lumivar.App.Tests.Backend;
 

@@ -1,4 +1,6 @@
-using Lumivar.Engine;
+using Lumivar.App.Backend;
+using Lumivar.Engine.Platform;
+
 
 namespace Lumivar.App.Tests.Backend;
 

@@ -1,5 +1,8 @@
 using System.Net;
 using System.Net.Sockets;
+using Lumivar.App.Backend.Transport;
+using Lumivar.Contracts.Json;
+using Lumivar.Contracts.Security;
 
 namespace Lumivar.App.Tests.Backend;
 

@@ -1,3 +1,6 @@
+using Lumivar.App.Backend.Transport;
+using Lumivar.Contracts.Json;
+
 namespace Lumivar.App.Tests.Backend;
 
 public sealed class WireFormatTests
@@ -60,7 +63,7 @@ public sealed class WireFormatTests
     {
         var set = HeaderSet.ForBackend("");
         Assert.Equal(["Content-Type", "Form-device", "Form-type"], set.Items.Select(h => h.Key));
-        Assert.Equal("{\"Content-Type\":\"application/json\",\"Form-device\":\"phone\",\"Form-type\":\"android\"}", WireJson.Write(set));
+        Assert.Equal("{\"Content-Type\":\"application/json\",\"Form-device\":\"phone\",\"Form-type\":\"android\"}", set.ToJson());
         Assert.Equal(3, HeaderSet.ForBackend(null).Count);
     }
 
@@ -70,7 +73,7 @@ public sealed class WireFormatTests
         var set = HeaderSet.ForBackend("tok-123");
         Assert.Equal("Bearer tok-123", set["Auth-Trevix"]);
         Assert.Equal("Auth-Trevix", set.Items[^1].Key);
-        var logged = WireJson.Write(set);
+        var logged = set.ToJson();
         Assert.DoesNotContain("tok-123", logged);
         Assert.EndsWith(",\"Auth-Trevix\":\"***\"}", logged);
     }

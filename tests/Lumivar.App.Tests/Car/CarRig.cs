@@ -1,7 +1,13 @@
 using System.Numerics;
-using Lumivar.Engine;
+using Lumivar.App.Session;
+using Lumivar.App.Tests.Vehicle;
+using Lumivar.App.Vehicle;
+using Lumivar.App.Vehicle.Controls;
+using Lumivar.Engine.Logging;
+using Lumivar.Engine.Testing;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App.Tests;
+namespace Lumivar.App.Tests.Car;
 
 /// <summary>
 /// The road-exam scene with a practice mode started, driven as a learner would: pedals held by fingers, gears by the

@@ -1,4 +1,8 @@
-namespace Lumivar.App.Tests;
+using Lumivar.App.RoadExam;
+using Lumivar.App.Vehicle;
+using Lumivar.Contracts.Exam;
+
+namespace Lumivar.App.Tests.Car;
 
 public sealed class DashboardAndSoundTests
 {

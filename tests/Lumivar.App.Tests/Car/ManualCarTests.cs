@@ -1,4 +1,6 @@
-namespace Lumivar.App.Tests;
+using Lumivar.App.Vehicle;
+
+namespace Lumivar.App.Tests.Car;
 
 public sealed class ManualCarTests
 {

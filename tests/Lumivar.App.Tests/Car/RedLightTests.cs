@@ -1,4 +1,6 @@
-namespace Lumivar.App.Tests;
+using Lumivar.App.Session;
+
+namespace Lumivar.App.Tests.Car;
 
 public sealed class RedLightTests
 {

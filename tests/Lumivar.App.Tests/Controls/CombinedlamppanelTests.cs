@@ -1,7 +1,13 @@
 using System.Numerics;
-using Lumivar.Engine;
+using Lumivar.App.Session;
+using Lumivar.App.UI;
+using Lumivar.App.Vehicle.Controls;
+using Lumivar.Contracts.Records;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.Testing;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App.Tests;
+namespace Lumivar.App.Tests.Controls;
 
 public sealed class CombinedlamppanelTests
 {

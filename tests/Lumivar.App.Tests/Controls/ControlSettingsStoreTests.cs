@@ -1,7 +1,9 @@
 using System.Text.Json;
-using Lumivar.Engine;
+using Lumivar.App.Vehicle.Controls.Input;
+using Lumivar.Engine.Input;
+using Lumivar.Engine.Logging;
 
-namespace Lumivar.App.Tests;
+namespace Lumivar.App.Tests.Controls;
 
 public sealed class ControlSettingsStoreTests : IDisposable
 {

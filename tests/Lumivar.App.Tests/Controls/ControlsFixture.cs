@@ -1,7 +1,13 @@
 using System.Numerics;
-using Lumivar.Engine;
+using Lumivar.App.Session;
+using Lumivar.App.Tests.Vehicle;
+using Lumivar.App.Vehicle;
+using Lumivar.App.Vehicle.Controls;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.Testing;
+using Lumivar.Engine.Video;
 
-namespace Lumivar.App.Tests;
+namespace Lumivar.App.Tests.Controls;
 
 /// <summary>
 /// The road-exam scene with the notice and tutorial already seen, a 10-minute route video and a practice mode

@@ -1,6 +1,8 @@
-using Lumivar.Engine;
+using Lumivar.App.Vehicle;
+using Lumivar.Engine.Input;
 
-namespace Lumivar.App.Tests;
+
+namespace Lumivar.App.Tests.Controls;
 
 /// <summary>
 /// The car driven from the keyboard alone, with the car model running. The route has no timeline here, so there is

@@ -1,6 +1,10 @@
-using Lumivar.Engine;
+using Lumivar.App.Vehicle.Controls.Input;
+using Lumivar.Contracts.Records;
+using Lumivar.Engine.Input;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App.Tests;
+
+namespace Lumivar.App.Tests.Controls;
 
 /// <summary>The default keys work the same on-screen controls a finger would, with the controls' own rules.</summary>
 public sealed class KeyboardTests

@@ -1,6 +1,9 @@
-using Lumivar.Engine;
+using Lumivar.App.RoadExam;
+using Lumivar.App.Vehicle.Controls;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App.Tests;
+
+namespace Lumivar.App.Tests.Controls;
 
 public sealed class PedalTests
 {

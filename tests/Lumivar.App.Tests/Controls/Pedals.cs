@@ -1,7 +1,8 @@
 using System.Numerics;
-using Lumivar.Engine;
+using Lumivar.Engine.Testing;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App.Tests;
+namespace Lumivar.App.Tests.Controls;
 
 /// <summary>Where a pedal slider's handle sits for a value, in screen pixels, so a finger can push it there.</summary>
 internal static class Pedals

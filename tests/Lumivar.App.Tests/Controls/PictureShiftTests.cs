@@ -1,4 +1,4 @@
-namespace Lumivar.App.Tests;
+namespace Lumivar.App.Tests.Controls;
 
 public sealed class PictureShiftTests
 {

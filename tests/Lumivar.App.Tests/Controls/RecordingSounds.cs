@@ -1,4 +1,8 @@
-namespace Lumivar.App.Tests;
+using Lumivar.App.RoadExam;
+using Lumivar.App.Vehicle.Controls;
+using Lumivar.Contracts.Exam;
+
+namespace Lumivar.App.Tests.Controls;
 
 /// <summary>Writes down what the controls ask to hear, in order.</summary>
 internal sealed class RecordingSounds : IControlSounds

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Lumivar.Engine;
+using Lumivar.App.Vehicle.Controls;
+using Lumivar.App.Vehicle.Views;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App.Tests;
+namespace Lumivar.App.Tests.Controls;
 
 public sealed class SelectorTests
 {

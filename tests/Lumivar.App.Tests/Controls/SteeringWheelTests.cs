@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lumivar.App.Tests;
+namespace Lumivar.App.Tests.Controls;
 
 public sealed class SteeringWheelTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Lumivar.Engine;
+using Lumivar.Contracts.Records;
 
-namespace Lumivar.App.Tests;
+namespace Lumivar.App.Tests.Controls;
 
 public sealed class TurnsignalTests
 {

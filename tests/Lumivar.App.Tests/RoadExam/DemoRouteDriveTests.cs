@@ -1,6 +1,9 @@
 using System.Text.Json;
+using Lumivar.App.RoadExam.Drive;
+using Lumivar.Contracts.Exam;
+using Lumivar.Contracts.Json;
 
-namespace Lumivar.App.Tests;
+namespace Lumivar.App.Tests.RoadExam;
 
 /// <summary>The clean scripts kept beside the demo routes drive them without a fault.</summary>
 public sealed class DemoRouteDriveTests : IDisposable

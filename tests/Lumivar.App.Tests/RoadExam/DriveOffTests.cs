@@ -1,4 +1,8 @@
-namespace Lumivar.App.Tests;
+using Lumivar.App.RoadExam;
+using Lumivar.App.Session;
+using Lumivar.Contracts.Exam;
+
+namespace Lumivar.App.Tests.RoadExam;
 
 public sealed class DriveOffTests
 {

@@ -1,6 +1,9 @@
 using System.Text.Json;
+using Lumivar.App.RoadExam.Drive;
+using Lumivar.App.Session;
+using Lumivar.Contracts.Exam;
 
-namespace Lumivar.App.Tests;
+namespace Lumivar.App.Tests.RoadExam;
 
 public sealed class DriveRunnerTests : IDisposable
 {
@@ -137,7 +140,7 @@ public sealed class DriveRunnerTests : IDisposable
     public void A_bundle_fills_the_session_like_the_home_screen()
     {
         var bundle = Demo();
-        using var game = new Lumivar.Engine.Game();
+        using var game = new Lumivar.Engine.Core.Game();
         bundle.ApplyTo(GlobalData.Instance, "C2");
         var data = GlobalData.Instance;
         Assert.Equal("演示考场", data.examinfo!.exam_name);

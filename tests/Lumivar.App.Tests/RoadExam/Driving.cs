@@ -1,4 +1,7 @@
-namespace Lumivar.App.Tests;
+using Lumivar.App.Session;
+using Lumivar.Contracts.Exam;
+
+namespace Lumivar.App.Tests.RoadExam;
 
 /// <summary>What the exam tests do again and again: open a route, drive off cleanly, read the faults.</summary>
 internal static class Driving

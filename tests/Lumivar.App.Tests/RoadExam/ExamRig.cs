@@ -1,6 +1,12 @@
-using Lumivar.Engine;
+using Lumivar.App.RoadExam;
+using Lumivar.App.RoadExam.Drive;
+using Lumivar.App.Vehicle;
+using Lumivar.Contracts.Exam;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.Logging;
 
-namespace Lumivar.App.Tests;
+
+namespace Lumivar.App.Tests.RoadExam;
 
 /// <summary>
 /// The road-exam scene on a route of the test's own, headless, with the exam engine, the car and the controls all

@@ -1,4 +1,4 @@
-namespace Lumivar.App.Tests;
+namespace Lumivar.App.Tests.RoadExam;
 
 /// <summary>A clock that always says the same local time, in a fixed zone.</summary>
 internal sealed class FixedClock(DateTimeOffset now) : TimeProvider

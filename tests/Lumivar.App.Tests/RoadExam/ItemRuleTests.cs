@@ -1,4 +1,7 @@
-namespace Lumivar.App.Tests;
+using Lumivar.App.RoadExam;
+using Lumivar.Contracts.Exam;
+
+namespace Lumivar.App.Tests.RoadExam;
 
 /// <summary>Point brake, speed limits, the stop line, the meeting and the overtaking.</summary>
 public sealed class ItemRuleTests

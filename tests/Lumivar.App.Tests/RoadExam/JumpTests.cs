@@ -1,6 +1,10 @@
-using Lumivar.Engine;
+using Lumivar.App.RoadExam;
+using Lumivar.Contracts.Exam;
+using Lumivar.Engine.Input;
+using Lumivar.Engine.Testing;
 
-namespace Lumivar.App.Tests;
+
+namespace Lumivar.App.Tests.RoadExam;
 
 public sealed class JumpTests
 {

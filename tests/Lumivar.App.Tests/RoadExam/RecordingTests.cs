@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Lumivar.App.RoadExam.Drive;
 
-namespace Lumivar.App.Tests;
+namespace Lumivar.App.Tests.RoadExam;
 
 public sealed class RecordingTests : IDisposable
 {

@@ -1,4 +1,6 @@
-namespace Lumivar.App.Tests;
+using Lumivar.Contracts.Exam;
+
+namespace Lumivar.App.Tests.RoadExam;
 
 /// <summary>Small routes for the exam tests: a drive-off item 0–5 followed by the items under test.</summary>
 internal static class Routes

@@ -1,6 +1,13 @@
-using Lumivar.Engine;
+using Lumivar.App.RoadExam;
+using Lumivar.App.Session;
+using Lumivar.Contracts.Exam;
+using Lumivar.Contracts.Records;
+using Lumivar.Engine.Input;
+using Lumivar.Engine.Testing;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App.Tests;
+
+namespace Lumivar.App.Tests.RoadExam;
 
 public sealed class ScoreSheetTests
 {

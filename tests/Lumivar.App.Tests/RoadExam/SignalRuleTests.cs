@@ -1,4 +1,6 @@
-namespace Lumivar.App.Tests;
+using Lumivar.Contracts.Exam;
+
+namespace Lumivar.App.Tests.RoadExam;
 
 /// <summary>The turn-signal rules of the turning items: signal missing, wrong side, and steering within 3 s with each item's threshold.</summary>
 public sealed class SignalRuleTests

@@ -1,6 +1,9 @@
 using System.Text.Json;
+using Lumivar.App.RoadExam;
+using Lumivar.Contracts.Exam;
+using Lumivar.Contracts.Json;
 
-namespace Lumivar.App.Tests;
+namespace Lumivar.App.Tests.RoadExam;
 
 public sealed class TimelineTests
 {

@@ -1,4 +1,7 @@
-namespace Lumivar.App.Tests;
+using Lumivar.App.RoadExam;
+using Lumivar.Contracts.Exam;
+
+namespace Lumivar.App.Tests.RoadExam;
 
 public sealed class VoiceQueueTests
 {

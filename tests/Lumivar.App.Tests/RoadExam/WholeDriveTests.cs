@@ -1,4 +1,10 @@
-namespace Lumivar.App.Tests;
+using Lumivar.App.RoadExam;
+using Lumivar.App.Session;
+using Lumivar.App.Vehicle;
+using Lumivar.Contracts.Exam;
+using Lumivar.Contracts.Records;
+
+namespace Lumivar.App.Tests.RoadExam;
 
 /// <summary>Checks over the whole drive, outside the timed items; each fault is a record of its own.</summary>
 public sealed class WholeDriveTests

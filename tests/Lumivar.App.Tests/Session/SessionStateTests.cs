@@ -1,6 +1,10 @@
-using Lumivar.Engine;
+using Lumivar.App.Session;
+using Lumivar.Contracts.Records;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.Logging;
 
-namespace Lumivar.App.Tests;
+
+namespace Lumivar.App.Tests.Session;
 
 public sealed class SessionStateTests
 {

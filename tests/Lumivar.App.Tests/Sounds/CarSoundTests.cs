@@ -1,6 +1,9 @@
-using Lumivar.Engine;
+using Lumivar.App.RoadExam;
+using Lumivar.App.Session;
+using Lumivar.Engine.Audio;
 
-namespace Lumivar.App.Tests;
+
+namespace Lumivar.App.Tests.Sounds;
 
 public sealed class CarSoundTests
 {

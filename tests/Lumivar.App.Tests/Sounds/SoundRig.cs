@@ -1,6 +1,11 @@
-using Lumivar.Engine;
+using Lumivar.App.RoadExam;
+using Lumivar.Engine.Audio;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.Logging;
+using Lumivar.Engine.Testing;
 
-namespace Lumivar.App.Tests;
+
+namespace Lumivar.App.Tests.Sounds;
 
 /// <summary>A headless game with the packaged sounds and one <see cref="AudioAssetsMgr"/>, stepped at 60 frames a second.</summary>
 internal sealed class SoundRig : IDisposable

@@ -1,6 +1,12 @@
-using Lumivar.Engine;
+using Lumivar.App.Session;
+using Lumivar.App.Vehicle;
+using Lumivar.Contracts.Records;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.Testing;
+using Lumivar.Engine.Video;
 
-namespace Lumivar.App.Tests;
+
+namespace Lumivar.App.Tests.Vehicle;
 
 /// <summary>A headless game on the road-exam scene, with its own data folder that survives scene reloads ("visits").</summary>
 internal sealed class RoadExamSceneFixture : IDisposable

@@ -1,7 +1,9 @@
-using System.Numerics;
-using Lumivar.Engine;
+using Lumivar.App.Session;
+using Lumivar.App.Vehicle;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.Input;
 
-namespace Lumivar.App.Tests;
+namespace Lumivar.App.Tests.Vehicle;
 
 public sealed class RoadExamSceneTests
 {

@@ -1,5 +1,6 @@
-using Lumivar.Desktop.Video;
-using Lumivar.Engine;
+using Lumivar.Engine.Video;
+using Lumivar.Platform.Video;
+
 
 namespace Lumivar.Desktop.Tests.Video;
 

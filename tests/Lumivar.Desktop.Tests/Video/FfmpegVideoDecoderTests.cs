@@ -1,7 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
-using Lumivar.Desktop.Video;
-using Lumivar.Engine;
+using Lumivar.Engine.Video;
+using Lumivar.Platform.Video;
 
 namespace Lumivar.Desktop.Tests.Video;
 

@@ -1,4 +1,5 @@
-using Lumivar.Engine;
+using Lumivar.Engine.Video;
+
 
 namespace Lumivar.Desktop.Tests.Video;
 

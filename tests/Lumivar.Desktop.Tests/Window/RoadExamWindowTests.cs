@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using StbImageSharp;
 
-namespace Lumivar.Desktop.Tests;
+namespace Lumivar.Desktop.Tests.Window;
 
 /// <summary>Opens the program for real on the road-exam scene and looks at what the window showed.</summary>
 public sealed class RoadExamWindowTests : IDisposable

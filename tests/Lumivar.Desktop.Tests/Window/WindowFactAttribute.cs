@@ -1,4 +1,4 @@
-namespace Lumivar.Desktop.Tests;
+namespace Lumivar.Desktop.Tests.Window;
 
 /// <summary>A test that opens a real window; skipped with a hint when there is no display.</summary>
 public sealed class WindowFactAttribute : FactAttribute

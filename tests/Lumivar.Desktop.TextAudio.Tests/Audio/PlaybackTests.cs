@@ -1,5 +1,6 @@
-using Lumivar.Desktop.Audio;
-using Lumivar.Engine;
+using Lumivar.Engine.Audio;
+using Lumivar.Platform.Audio;
+
 
 namespace Lumivar.Desktop.TextAudio.Tests.Audio;
 

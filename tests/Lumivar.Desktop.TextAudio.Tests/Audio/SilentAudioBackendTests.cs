@@ -1,4 +1,5 @@
-using Lumivar.Desktop.Audio;
+using Lumivar.Platform.Audio;
+
 
 namespace Lumivar.Desktop.TextAudio.Tests.Audio;
 

@@ -1,4 +1,7 @@
-namespace Lumivar.Engine.Tests;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.Logging;
+
+namespace Lumivar.Engine.Tests.Core;
 
 public sealed class FrameLoopTests
 {

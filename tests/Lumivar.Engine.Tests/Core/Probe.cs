@@ -1,4 +1,6 @@
-namespace Lumivar.Engine.Tests;
+using Lumivar.Engine.UI;
+
+namespace Lumivar.Engine.Tests.Core;
 
 /// <summary>Writes every lifecycle call into a shared journal.</summary>
 internal sealed class Probe : Behaviour

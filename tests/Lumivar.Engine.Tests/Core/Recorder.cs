@@ -1,4 +1,6 @@
-namespace Lumivar.Engine.Tests;
+using Lumivar.Engine.UI;
+
+namespace Lumivar.Engine.Tests.Core;
 
 /// <summary>A component whose per-frame work is given by the test.</summary>
 internal sealed class Recorder : Behaviour

@@ -1,6 +1,10 @@
 using System.Numerics;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.Input;
+using Lumivar.Engine.Testing;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.Engine.Tests;
+namespace Lumivar.Engine.Tests.EventSystems;
 
 public sealed class EventSystemTests : IDisposable
 {

@@ -1,4 +1,7 @@
-namespace Lumivar.Engine.Tests;
+using Lumivar.Engine.EventSystems;
+using Lumivar.Engine.UI;
+
+namespace Lumivar.Engine.Tests.EventSystems;
 
 /// <summary>A hit area that journals every pointer event it gets.</summary>
 internal sealed class Pad : Graphic, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler,

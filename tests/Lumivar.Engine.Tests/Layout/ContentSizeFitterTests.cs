@@ -1,6 +1,10 @@
 using System.Numerics;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.Layout;
+using Lumivar.Engine.Tests.UI;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.Engine.Tests;
+namespace Lumivar.Engine.Tests.Layout;
 
 /// <summary>Text sizes follow the headless measurer: at font size 20 a Latin letter is 11 wide, a Chinese one 20, a line 24 high.</summary>
 public sealed class ContentSizeFitterTests : IDisposable

@@ -1,7 +1,11 @@
 using System.Globalization;
 using System.Numerics;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.Layout;
+using Lumivar.Engine.Tests.UI;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.Engine.Tests;
+namespace Lumivar.Engine.Tests.Layout;
 
 public sealed class LayoutGroupTests : IDisposable
 {

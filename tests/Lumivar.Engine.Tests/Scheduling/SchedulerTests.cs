@@ -1,6 +1,9 @@
-using System.Numerics;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.Logging;
+using Lumivar.Engine.Scheduling;
+using Lumivar.Engine.Tests.Core;
 
-namespace Lumivar.Engine.Tests;
+namespace Lumivar.Engine.Tests.Scheduling;
 
 public sealed class SchedulerTests
 {

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.Tweens;
 
-namespace Lumivar.Engine.Tests;
+namespace Lumivar.Engine.Tests.Scheduling;
 
 public sealed class TweenTests
 {

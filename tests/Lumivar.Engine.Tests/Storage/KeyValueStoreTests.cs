@@ -1,4 +1,8 @@
-namespace Lumivar.Engine.Tests;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.Logging;
+using Lumivar.Engine.Storage;
+
+namespace Lumivar.Engine.Tests.Storage;
 
 public sealed class KeyValueStoreTests : IDisposable
 {

@@ -1,6 +1,11 @@
 using System.Numerics;
+using Lumivar.Engine.Graphics;
+using Lumivar.Engine.Layout;
+using Lumivar.Engine.Mathx;
+using Lumivar.Engine.Rendering;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.Engine.Tests;
+namespace Lumivar.Engine.Tests.UI;
 
 /// <summary>An image 200 × 100 centred at the canvas origin: local x -100..100, y -50..50.</summary>
 public sealed class ImageTests : IDisposable

@@ -1,4 +1,6 @@
-namespace Lumivar.Engine.Tests;
+using Lumivar.Engine.Typesetting;
+
+namespace Lumivar.Engine.Tests.UI;
 
 public sealed class RichTextTests
 {

@@ -1,6 +1,10 @@
 using System.Numerics;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.Input;
+using Lumivar.Engine.Testing;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.Engine.Tests;
+namespace Lumivar.Engine.Tests.UI;
 
 /// <summary>A 600 × 400 view (y 340..740 on screen) over content 1000 high: it scrolls 0 (top) to 600 (bottom).</summary>
 public sealed class ScrollRectTests : IDisposable

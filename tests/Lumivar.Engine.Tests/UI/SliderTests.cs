@@ -1,6 +1,8 @@
 using System.Numerics;
+using Lumivar.Engine.Testing;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.Engine.Tests;
+namespace Lumivar.Engine.Tests.UI;
 
 public sealed class SliderTests : IDisposable
 {

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Lumivar.Engine.Rendering;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.Engine.Tests;
+namespace Lumivar.Engine.Tests.UI;
 
 /// <summary>Sizes follow the headless measurer: at font size 20 a Latin letter is 11 wide, a Chinese one 20, a line 24 high.</summary>
 public sealed class TextTests : IDisposable

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.Engine.Tests;
+namespace Lumivar.Engine.Tests.UI;
 
 public sealed class ToggleTests : IDisposable
 {

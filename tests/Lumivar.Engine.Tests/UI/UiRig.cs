@@ -1,6 +1,10 @@
 using System.Numerics;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.Rendering;
+using Lumivar.Engine.Testing;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.Engine.Tests;
+namespace Lumivar.Engine.Tests.UI;
 
 /// <summary>A game with a full-screen root canvas at scale 1 (canvas units are screen pixels) and an input driver.</summary>
 internal sealed class UiRig : IDisposable

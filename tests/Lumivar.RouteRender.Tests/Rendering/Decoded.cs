@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Security.Cryptography;
-using Lumivar.Desktop.Video;
-using Lumivar.Engine;
+using Lumivar.Engine.Video;
+using Lumivar.Platform.Video;
 
-namespace Lumivar.RouteRender.Tests;
+namespace Lumivar.RouteRender.Tests.Rendering;
 
 /// <summary>A video file read back with the app's own FFmpeg decoder, and its keyframes listed by ffprobe.</summary>
 internal sealed record Decoded(VideoInfo Info, IReadOnlyList<string> FrameHashes)

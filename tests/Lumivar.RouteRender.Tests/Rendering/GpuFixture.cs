@@ -1,4 +1,9 @@
-namespace Lumivar.RouteRender.Tests;
+using Lumivar.RouteRender.Outputs;
+using Lumivar.RouteRender.Paint;
+using Lumivar.RouteRender.Render;
+using Lumivar.RouteRender.World;
+
+namespace Lumivar.RouteRender.Tests.Rendering;
 
 /// <summary>One OpenGL session and one built scene of route two for every rendering test (raylib allows one window).</summary>
 public sealed class GpuFixture : IDisposable

@@ -1,6 +1,8 @@
 using System.Security.Cryptography;
+using Lumivar.RouteRender.Render;
+using Lumivar.RouteRender.World;
 
-namespace Lumivar.RouteRender.Tests;
+namespace Lumivar.RouteRender.Tests.Rendering;
 
 [Collection(GpuCollection.Name)]
 public sealed class RenderTests(GpuFixture fixture)

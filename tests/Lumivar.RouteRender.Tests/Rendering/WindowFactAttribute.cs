@@ -1,4 +1,4 @@
-namespace Lumivar.RouteRender.Tests;
+namespace Lumivar.RouteRender.Tests.Rendering;
 
 /// <summary>A test that draws with OpenGL in a hidden window; skipped with a hint when there is no display.</summary>
 public sealed class WindowFactAttribute : FactAttribute

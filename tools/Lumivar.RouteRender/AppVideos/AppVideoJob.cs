@@ -1,4 +1,10 @@
-namespace Lumivar.RouteRender;
+using Lumivar.RouteRender.Outputs;
+using Lumivar.RouteRender.Paint;
+using Lumivar.RouteRender.Render;
+using Lumivar.RouteRender.Route;
+using Lumivar.RouteRender.World;
+
+namespace Lumivar.RouteRender.AppVideos;
 
 /// <summary>Makes the app's own read-only videos: the two driving tutorials, the lighting and map tutorials, the home loop.</summary>
 public static class AppVideoJob

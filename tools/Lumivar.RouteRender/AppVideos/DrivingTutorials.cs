@@ -1,6 +1,7 @@
 using System.Numerics;
+using Lumivar.RouteRender.Paint;
 
-namespace Lumivar.RouteRender;
+namespace Lumivar.RouteRender.AppVideos;
 
 /// <summary>The two road-exam tutorials: driving the manual car (C1) and the automatic car (C2).</summary>
 public sealed class DrivingTutorials

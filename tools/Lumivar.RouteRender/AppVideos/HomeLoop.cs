@@ -1,6 +1,10 @@
 using System.Numerics;
+using Lumivar.RouteRender.Outputs;
+using Lumivar.RouteRender.Render;
+using Lumivar.RouteRender.Scene;
+using Lumivar.RouteRender.World;
 
-namespace Lumivar.RouteRender;
+namespace Lumivar.RouteRender.AppVideos;
 
 /// <summary>
 /// The home screen's background: a slow circle high around a roundabout in the park of a demo route in evening light,

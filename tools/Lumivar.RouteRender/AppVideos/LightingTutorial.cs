@@ -1,4 +1,6 @@
-namespace Lumivar.RouteRender;
+using Lumivar.RouteRender.Paint;
+
+namespace Lumivar.RouteRender.AppVideos;
 
 /// <summary>The lighting-exam tutorial: how a question is asked, the lamp panel, the stalk, and worked examples.</summary>
 public sealed class LightingTutorial

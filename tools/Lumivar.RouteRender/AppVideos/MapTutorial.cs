@@ -1,6 +1,7 @@
 using System.Numerics;
+using Lumivar.RouteRender.Paint;
 
-namespace Lumivar.RouteRender;
+namespace Lumivar.RouteRender.AppVideos;
 
 /// <summary>The route-map tutorial: drag with one finger, pinch to zoom, twist to turn, reset; the small map's buttons.</summary>
 public sealed class MapTutorial

@@ -1,4 +1,6 @@
-namespace Lumivar.RouteRender;
+using Lumivar.RouteRender.Paint;
+
+namespace Lumivar.RouteRender.AppVideos;
 
 /// <summary>
 /// One slide of a tutorial video: a title, the steps said in the caption bar one after another, and the

@@ -1,4 +1,8 @@
-namespace Lumivar.RouteRender;
+using Lumivar.RouteRender.Outputs;
+using Lumivar.RouteRender.Paint;
+using Lumivar.RouteRender.Render;
+
+namespace Lumivar.RouteRender.AppVideos;
 
 /// <summary>Renders slides to a small H.264 video: a dark backdrop, the title, the picture, the caption bar.</summary>
 public sealed class SlideVideo

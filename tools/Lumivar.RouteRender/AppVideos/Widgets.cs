@@ -1,6 +1,8 @@
 using System.Numerics;
+using Lumivar.RouteRender.Paint;
+using Lumivar.RouteRender.World;
 
-namespace Lumivar.RouteRender;
+namespace Lumivar.RouteRender.AppVideos;
 
 /// <summary>Drawings of the trainer's controls for the tutorial slides: wheel, pedals, gear stick, selector, stalk, lamp panel.</summary>
 public sealed class Widgets

@@ -1,4 +1,6 @@
-namespace Lumivar.RouteRender;
+using Lumivar.RouteRender.Paint;
+
+namespace Lumivar.RouteRender.Outputs;
 
 /// <summary>Paints the captions and tags of a <see cref="CaptionPlan"/> onto frames, fading them in and out.</summary>
 public sealed class CaptionPainter

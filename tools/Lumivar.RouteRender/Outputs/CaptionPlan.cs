@@ -1,7 +1,9 @@
 using System.Globalization;
-using Lumivar.App;
+using Lumivar.Contracts.Exam;
+using Lumivar.RouteRender.Paint;
+using Lumivar.RouteRender.Route;
 
-namespace Lumivar.RouteRender;
+namespace Lumivar.RouteRender.Outputs;
 
 /// <summary>
 /// What the explanation video says and when: for each exam item, from its start to its end, the item's name

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lumivar.RouteRender;
+namespace Lumivar.RouteRender.Outputs;
 
 /// <summary>
 /// Fits the route into a picture: rotated so that its long side runs across, scaled to leave a margin.

@@ -1,6 +1,7 @@
-using System.Numerics;
+using Lumivar.RouteRender.Paint;
+using Lumivar.RouteRender.World;
 
-namespace Lumivar.RouteRender;
+namespace Lumivar.RouteRender.Outputs;
 
 /// <summary>A quick plan of a route's layout (roads, junctions, the car's path) for checking a road description.</summary>
 public static class PlanSketch

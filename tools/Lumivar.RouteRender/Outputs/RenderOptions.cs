@@ -1,4 +1,4 @@
-namespace Lumivar.RouteRender;
+namespace Lumivar.RouteRender.Outputs;
 
 /// <summary>What to render of a route and how.</summary>
 public sealed record RenderOptions

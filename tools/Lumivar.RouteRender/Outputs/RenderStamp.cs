@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Lumivar.RouteRender.Route;
 
-namespace Lumivar.RouteRender;
+namespace Lumivar.RouteRender.Outputs;
 
 /// <summary>
 /// Notes beside the media which input and renderer made each file, so that a changed route or a newer

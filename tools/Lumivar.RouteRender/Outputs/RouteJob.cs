@@ -1,4 +1,9 @@
-namespace Lumivar.RouteRender;
+using Lumivar.RouteRender.Paint;
+using Lumivar.RouteRender.Render;
+using Lumivar.RouteRender.Route;
+using Lumivar.RouteRender.World;
+
+namespace Lumivar.RouteRender.Outputs;
 
 /// <summary>Renders what is missing or out of date of one route's media into its output folder.</summary>
 public static class RouteJob

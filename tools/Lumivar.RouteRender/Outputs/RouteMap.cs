@@ -1,7 +1,9 @@
 using System.Numerics;
-using Lumivar.App;
+using Lumivar.RouteRender.Paint;
+using Lumivar.RouteRender.Route;
+using Lumivar.RouteRender.World;
 
-namespace Lumivar.RouteRender;
+namespace Lumivar.RouteRender.Outputs;
 
 /// <summary>
 /// The route map picture: the world seen straight down, turned so that the route fills the picture, with the

@@ -1,4 +1,4 @@
-namespace Lumivar.RouteRender;
+namespace Lumivar.RouteRender.Outputs;
 
 /// <summary>The file names of a route's rendered media in its folder.</summary>
 public static class RouteMedia

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Raylib_cs;
+using Lumivar.RouteRender.Paint;
+using Lumivar.RouteRender.Render;
+using Lumivar.RouteRender.Scene;
+using Lumivar.RouteRender.World;
 
-namespace Lumivar.RouteRender;
+namespace Lumivar.RouteRender.Outputs;
 
 /// <summary>Renders the media of one route with a GPU session: the drive and its explanation, the aerial video, the map, the covers.</summary>
 public sealed class RouteRenderer : IDisposable

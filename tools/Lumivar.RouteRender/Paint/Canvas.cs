@@ -1,6 +1,7 @@
 using System.Numerics;
+using Lumivar.RouteRender.World;
 
-namespace Lumivar.RouteRender;
+namespace Lumivar.RouteRender.Paint;
 
 /// <summary>
 /// An RGBA picture in memory with the few anti-aliased drawing operations the renderer needs for captions,

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Lumivar.RouteRender;
+namespace Lumivar.RouteRender.Paint;
 
 /// <summary>Writes pictures through the ffmpeg command-line tool (PNG, or JPEG by the file's extension).</summary>
 public static class ImageFiles

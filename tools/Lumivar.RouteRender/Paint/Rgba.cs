@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Lumivar.RouteRender;
+namespace Lumivar.RouteRender.Paint;
 
 /// <summary>An 8-bit colour with straight alpha.</summary>
 public readonly record struct Rgba(byte R, byte G, byte B, byte A = 255)

@@ -1,6 +1,7 @@
-using Lumivar.Desktop.Text;
+using Lumivar.Platform.Fonts;
 
-namespace Lumivar.RouteRender;
+
+namespace Lumivar.RouteRender.Paint;
 
 /// <summary>Draws Chinese and Latin text onto a canvas with the CJK font the app uses.</summary>
 public sealed class TextPainter : IDisposable

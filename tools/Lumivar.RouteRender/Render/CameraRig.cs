@@ -1,6 +1,8 @@
 using System.Numerics;
+using Lumivar.RouteRender.Route;
+using Lumivar.RouteRender.World;
 
-namespace Lumivar.RouteRender;
+namespace Lumivar.RouteRender.Render;
 
 /// <summary>Where the cameras are at a second of the route: the driver's eyes, or high above and behind.</summary>
 public static class CameraRig

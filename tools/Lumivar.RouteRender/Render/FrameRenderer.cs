@@ -1,7 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
+using Lumivar.RouteRender.Scene;
+using Lumivar.RouteRender.World;
 
-namespace Lumivar.RouteRender;
+namespace Lumivar.RouteRender.Render;
 
 /// <summary>
 /// Draws frames of a route offscreen and reads them back as RGBA rows, top row first. With supersampling

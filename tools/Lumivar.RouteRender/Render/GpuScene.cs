@@ -1,7 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
+using Lumivar.RouteRender.Scene;
 
-namespace Lumivar.RouteRender;
+namespace Lumivar.RouteRender.Render;
 
 /// <summary>
 /// The world uploaded to the GPU: static cells, an optional overlay layer (the route line seen from the air),

@@ -1,6 +1,7 @@
 using Raylib_cs;
+using Lumivar.RouteRender.Paint;
 
-namespace Lumivar.RouteRender;
+namespace Lumivar.RouteRender.Render;
 
 /// <summary>
 /// The hidden raylib window that gives the renderer its OpenGL context (under Xvfb where there is no

@@ -1,4 +1,8 @@
-namespace Lumivar.RouteRender;
+using Lumivar.RouteRender.Paint;
+using Lumivar.RouteRender.Route;
+using Lumivar.RouteRender.World;
+
+namespace Lumivar.RouteRender.Render;
 
 /// <summary>
 /// A tiling noise picture: fine grain in red (asphalt and grass texture), broad patches in green and blue.

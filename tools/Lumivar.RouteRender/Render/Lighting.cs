@@ -1,6 +1,8 @@
 using System.Numerics;
+using Lumivar.RouteRender.Paint;
+using Lumivar.RouteRender.Scene;
 
-namespace Lumivar.RouteRender;
+namespace Lumivar.RouteRender.Render;
 
 /// <summary>The light of a scene: sun direction and colour, sky and ground bounce light, haze colour.</summary>
 public sealed record Lighting(Vector3 SunDir, Vector3 Sun, Vector3 Sky, Vector3 Ground, Vector3 Fog)

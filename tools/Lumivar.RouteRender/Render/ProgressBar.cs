@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 
-namespace Lumivar.RouteRender;
+namespace Lumivar.RouteRender.Render;
 
 /// <summary>A progress bar on the terminal (a line every ten per cent when the output is not a terminal).</summary>
 public sealed class ProgressBar

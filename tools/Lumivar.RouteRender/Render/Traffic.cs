@@ -1,6 +1,8 @@
 using System.Numerics;
+using Lumivar.RouteRender.Scene;
+using Lumivar.RouteRender.World;
 
-namespace Lumivar.RouteRender;
+namespace Lumivar.RouteRender.Render;
 
 /// <summary>
 /// Where the other vehicles are at a second of the video: oncoming traffic, the slower car that is overtaken

@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 
-namespace Lumivar.RouteRender;
+namespace Lumivar.RouteRender.Render;
 
 /// <summary>
 /// Feeds RGBA frames to the ffmpeg command-line tool, which encodes H.264 with a keyframe every 25 frames.

@@ -1,4 +1,4 @@
-namespace Lumivar.RouteRender;
+namespace Lumivar.RouteRender.Route;
 
 /// <summary>Measurements of the filmed car and of the camera in it.</summary>
 public static class CarBody

@@ -1,4 +1,4 @@
-namespace Lumivar.RouteRender;
+namespace Lumivar.RouteRender.Route;
 
 /// <summary>The routine an exam item type runs; the renderer shows each group's own scene.</summary>
 public enum ItemGroup

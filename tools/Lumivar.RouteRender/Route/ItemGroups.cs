@@ -1,6 +1,7 @@
-using Lumivar.App;
+using Lumivar.Contracts.Exam;
 
-namespace Lumivar.RouteRender;
+
+namespace Lumivar.RouteRender.Route;
 
 /// <summary>Which routine each item type runs (types 1–93 not named elsewhere are right turns).</summary>
 public static class ItemGroups

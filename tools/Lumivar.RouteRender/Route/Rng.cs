@@ -1,4 +1,4 @@
-namespace Lumivar.RouteRender;
+namespace Lumivar.RouteRender.Route;
 
 /// <summary>A small seeded generator (SplitMix64), so every render of a route makes the same choices.</summary>
 public sealed class Rng

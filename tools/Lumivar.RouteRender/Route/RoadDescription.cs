@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Lumivar.RouteRender;
+namespace Lumivar.RouteRender.Route;
 
 /// <summary>
 /// The road of one demo route, as the renderer needs it beside the exam data: the road at the start and

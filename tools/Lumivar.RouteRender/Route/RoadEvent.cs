@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Lumivar.RouteRender;
+namespace Lumivar.RouteRender.Route;
 
 /// <summary>
 /// One thing that happens along the road, at a second of the route video: the road turns, the car changes

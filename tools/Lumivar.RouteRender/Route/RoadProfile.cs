@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Lumivar.RouteRender;
+namespace Lumivar.RouteRender.Route;
 
 /// <summary>
 /// The cross-section of one road: lanes per direction, what separates the directions, and the roadside.

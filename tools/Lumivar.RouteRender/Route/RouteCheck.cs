@@ -1,7 +1,8 @@
 using System.Globalization;
-using Lumivar.App;
+using Lumivar.Contracts.Exam;
+using Lumivar.RouteRender.World;
 
-namespace Lumivar.RouteRender;
+namespace Lumivar.RouteRender.Route;
 
 /// <summary>
 /// Checks that a route's exam data and its road agree: the lists are in order and do not overlap, and every

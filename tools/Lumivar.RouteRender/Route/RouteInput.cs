@@ -1,9 +1,10 @@
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
-using Lumivar.App;
+using Lumivar.Contracts.Exam;
+using Lumivar.Contracts.Json;
 
-namespace Lumivar.RouteRender;
+namespace Lumivar.RouteRender.Route;
 
 /// <summary>A route folder: its exam data (route.json, the AllExamData object) and its road (road.json).</summary>
 public sealed class RouteInput

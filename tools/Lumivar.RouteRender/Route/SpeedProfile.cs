@@ -1,4 +1,4 @@
-namespace Lumivar.RouteRender;
+namespace Lumivar.RouteRender.Route;
 
 /// <summary>
 /// How far the filmed car has driven at each second of the video. It drives at 20 km/h (1.0× playback),

@@ -1,4 +1,6 @@
-namespace Lumivar.RouteRender;
+using Lumivar.RouteRender.Paint;
+
+namespace Lumivar.RouteRender.Scene;
 
 /// <summary>
 /// One picture holding every painted texture of the world (signs, boards, road symbols), packed in shelves.

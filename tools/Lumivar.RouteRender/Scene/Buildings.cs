@@ -1,6 +1,9 @@
 using System.Numerics;
+using Lumivar.RouteRender.Paint;
+using Lumivar.RouteRender.Route;
+using Lumivar.RouteRender.World;
 
-namespace Lumivar.RouteRender;
+namespace Lumivar.RouteRender.Scene;
 
 /// <summary>Buildings as boxes with rows of windows, shop fronts with signboards on the ground floor, roof clutter.</summary>
 internal sealed class Buildings

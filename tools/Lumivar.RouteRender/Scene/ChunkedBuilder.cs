@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lumivar.RouteRender;
+namespace Lumivar.RouteRender.Scene;
 
 /// <summary>Splits the world's triangles into square cells, so a frame draws only the cells near the camera.</summary>
 public sealed class ChunkedBuilder

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Lumivar.RouteRender.World;
 
-namespace Lumivar.RouteRender;
+namespace Lumivar.RouteRender.Scene;
 
 /// <summary>A rectangle on the ground: centre, unit direction of its length, half length and half width.</summary>
 public readonly record struct Footprint(Vector2 Centre, Vector2 Dir, float HalfLength, float HalfWidth)

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Raylib_cs;
+using Lumivar.RouteRender.Paint;
+using Lumivar.RouteRender.Route;
+using Lumivar.RouteRender.World;
 
-namespace Lumivar.RouteRender;
+namespace Lumivar.RouteRender.Scene;
 
 /// <summary>
 /// Collects triangles (position, normal, atlas coordinates, colour) on the CPU and hands them to raylib as

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Lumivar.RouteRender.Paint;
+using Lumivar.RouteRender.Route;
+using Lumivar.RouteRender.World;
 
-namespace Lumivar.RouteRender;
+namespace Lumivar.RouteRender.Scene;
 
 /// <summary>
 /// The small meshes drawn each frame: other vehicles, signal lamps, the sky and the filmed car's bonnet.

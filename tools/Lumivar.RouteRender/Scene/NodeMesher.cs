@@ -1,6 +1,9 @@
 using System.Numerics;
+using Lumivar.RouteRender.Paint;
+using Lumivar.RouteRender.Route;
+using Lumivar.RouteRender.World;
 
-namespace Lumivar.RouteRender;
+namespace Lumivar.RouteRender.Scene;
 
 /// <summary>Junction boxes with their rounded corners, stop lines, zebra crossings and signals; roundabouts.</summary>
 internal static class NodeMesher

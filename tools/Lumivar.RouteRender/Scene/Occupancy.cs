@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lumivar.RouteRender;
+namespace Lumivar.RouteRender.Scene;
 
 /// <summary>Ground already taken by buildings and places, so nothing else is put on it.</summary>
 public sealed class Occupancy

@@ -1,4 +1,6 @@
-namespace Lumivar.RouteRender;
+using Lumivar.RouteRender.Paint;
+
+namespace Lumivar.RouteRender.Scene;
 
 /// <summary>The colours of the world, chosen to read as a real Chinese city street on a clear day.</summary>
 public static class Palette

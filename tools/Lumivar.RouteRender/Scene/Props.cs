@@ -1,6 +1,9 @@
 using System.Numerics;
+using Lumivar.RouteRender.Paint;
+using Lumivar.RouteRender.Route;
+using Lumivar.RouteRender.World;
 
-namespace Lumivar.RouteRender;
+namespace Lumivar.RouteRender.Scene;
 
 /// <summary>Small things made of boxes and balls: trees, lamp posts, sign posts, people, shelters.</summary>
 internal static class Props

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Lumivar.RouteRender.World;
 
-namespace Lumivar.RouteRender;
+namespace Lumivar.RouteRender.Scene;
 
 /// <summary>
 /// Answers "how far is this point from the edge of the nearest road or roundabout", so the roadside

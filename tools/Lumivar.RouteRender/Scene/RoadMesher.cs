@@ -1,6 +1,9 @@
 using System.Numerics;
+using Lumivar.RouteRender.Paint;
+using Lumivar.RouteRender.Route;
+using Lumivar.RouteRender.World;
 
-namespace Lumivar.RouteRender;
+namespace Lumivar.RouteRender.Scene;
 
 /// <summary>
 /// The carriageway, kerbs, pavements, medians and long markings of every road, as ribbons along its centre

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Lumivar.RouteRender.Paint;
+using Lumivar.RouteRender.World;
 
-namespace Lumivar.RouteRender;
+namespace Lumivar.RouteRender.Scene;
 
 /// <summary>Builds the whole scene of a route on the CPU: ground, roads, junctions, roadside and models.</summary>
 public static class SceneBuilder

@@ -1,4 +1,4 @@
-namespace Lumivar.RouteRender;
+namespace Lumivar.RouteRender.Scene;
 
 /// <summary>Everything built on the CPU for one route before it goes to the GPU.</summary>
 public sealed class SceneContent

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Lumivar.RouteRender.Paint;
 
-namespace Lumivar.RouteRender;
+namespace Lumivar.RouteRender.Scene;
 
 /// <summary>
 /// Paints the Chinese road signs, boards and road symbols the routes need into atlas regions:

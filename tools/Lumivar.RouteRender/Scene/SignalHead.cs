@@ -1,6 +1,7 @@
 using System.Numerics;
+using Lumivar.RouteRender.World;
 
-namespace Lumivar.RouteRender;
+namespace Lumivar.RouteRender.Scene;
 
 /// <summary>A three-lamp signal head over one arm of a junction; its lamps are drawn each frame.</summary>
 public sealed record SignalHead(Junction Junction, JunctionArm Arm, Vector3 RedLamp, Vector3 Facing)

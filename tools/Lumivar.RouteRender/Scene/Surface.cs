@@ -1,4 +1,4 @@
-namespace Lumivar.RouteRender;
+namespace Lumivar.RouteRender.Scene;
 
 /// <summary>How the world shader treats a vertex; carried in the vertex colour's alpha.</summary>
 public static class Surface

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lumivar.RouteRender;
+namespace Lumivar.RouteRender.Scene;
 
 /// <summary>A rectangle of the texture atlas (0–1 coordinates, v down).</summary>
 public readonly record struct Uv(float U0, float V0, float U1, float V1)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lumivar.RouteRender;
+namespace Lumivar.RouteRender.World;
 
 /// <summary>The filmed car's path as samples every <see cref="Spacing"/> metres of driven distance.</summary>
 public sealed class CarPath

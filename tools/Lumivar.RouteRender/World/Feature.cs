@@ -1,4 +1,4 @@
-namespace Lumivar.RouteRender;
+namespace Lumivar.RouteRender.World;
 
 /// <summary>
 /// What the filmed car does or passes, with the seconds of the video it spans; the exam items are checked

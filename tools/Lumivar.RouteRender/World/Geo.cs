@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lumivar.RouteRender;
+namespace Lumivar.RouteRender.World;
 
 /// <summary>Plane geometry on the ground: x east, y the world's z (south). A right turn increases the heading.</summary>
 public static class Geo

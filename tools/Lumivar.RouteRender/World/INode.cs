@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lumivar.RouteRender;
+namespace Lumivar.RouteRender.World;
 
 /// <summary>A place where roads meet: a junction or a roundabout.</summary>
 public interface INode

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lumivar.RouteRender;
+namespace Lumivar.RouteRender.World;
 
 /// <summary>
 /// A right-angled junction of three or four arms. The carriageway of each arm begins where the kerbs of its

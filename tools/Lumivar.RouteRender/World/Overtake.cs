@@ -1,4 +1,4 @@
-namespace Lumivar.RouteRender;
+namespace Lumivar.RouteRender.World;
 
 /// <summary>
 /// A slower car ahead in the filmed car's lane. The filmed car pulls out around <see cref="Out"/>, draws level

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Lumivar.RouteRender.Route;
 
-namespace Lumivar.RouteRender;
+namespace Lumivar.RouteRender.World;
 
 /// <summary>
 /// Walks the road description in order and lays out the car's path and the roads under it. Between events

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Lumivar.RouteRender.Route;
 
-namespace Lumivar.RouteRender;
+namespace Lumivar.RouteRender.World;
 
 /// <summary>
 /// One road between two junctions (or a loose end): its centre line as points about a quarter metre apart,

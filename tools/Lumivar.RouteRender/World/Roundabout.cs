@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lumivar.RouteRender;
+namespace Lumivar.RouteRender.World;
 
 /// <summary>A roundabout with four arms, driven anticlockwise seen from above (island on the driver's left).</summary>
 public sealed class Roundabout : INode

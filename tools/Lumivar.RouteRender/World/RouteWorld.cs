@@ -1,6 +1,7 @@
 using System.Numerics;
+using Lumivar.RouteRender.Route;
 
-namespace Lumivar.RouteRender;
+namespace Lumivar.RouteRender.World;
 
 /// <summary>
 /// Everything about one route that does not depend on how it is drawn: the speed profile, the car's path,

@@ -1,7 +1,13 @@
 using System.Globalization;
 using System.Text.Json;
+using Lumivar.App.Backend.Transport;
+using Lumivar.App.Session;
+using Lumivar.Contracts.Exam;
+using Lumivar.Contracts.Json;
+using Lumivar.Contracts.Records;
+using Lumivar.Contracts.Security;
 
-namespace Lumivar.App;
+namespace Lumivar.App.Backend.Api;
 
 /// <summary>
 /// The back end's operations. Each builds its header set and fields, sends through the transport and, on the

@@ -1,4 +1,4 @@
-namespace Lumivar.App;
+namespace Lumivar.App.Backend.Api;
 
 /// <summary>What the back-end client needs of the scene system for a forced re-login.</summary>
 public interface ISceneControl

@@ -1,4 +1,4 @@
-namespace Lumivar.App;
+namespace Lumivar.App.Backend.Api;
 
 /// <summary>The persistent key-value store of stored settings.</summary>
 public interface ISettingsStore

@@ -1,4 +1,4 @@
-namespace Lumivar.App;
+namespace Lumivar.App.Backend.Api;
 
 /// <summary>The fixed log texts of one operation.</summary>
 /// <param name="StartName">Written before " url: " and the address when the request starts.</param>

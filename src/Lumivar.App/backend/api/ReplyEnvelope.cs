@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Lumivar.Contracts.Security;
 
-namespace Lumivar.App;
+namespace Lumivar.App.Backend.Api;
 
 /// <summary>The reply body every operation gets: status, msg, data.result and (configuration only) data.AES_KEY.</summary>
 public sealed class ReplyEnvelope

@@ -1,7 +1,8 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Lumivar.Contracts.Json;
 
-namespace Lumivar.App;
+namespace Lumivar.App.Backend.Api;
 
 /// <summary>Masks secrets (tokens, the cipher key) in JSON before it is logged.</summary>
 public static class SecretRedactor

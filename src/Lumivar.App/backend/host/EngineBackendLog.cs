@@ -1,6 +1,8 @@
-using Lumivar.Engine;
+using Lumivar.App.Backend.Transport;
+using Lumivar.Engine.Core;
 
-namespace Lumivar.App;
+
+namespace Lumivar.App.Backend.Host;
 
 /// <summary>The back end's log on the game's log, whose secret masking catches anything that slips through.</summary>
 public static class EngineBackendLog

@@ -1,6 +1,8 @@
-using Lumivar.Engine;
+using Lumivar.App.Backend.Api;
+using Lumivar.Engine.Core;
 
-namespace Lumivar.App;
+
+namespace Lumivar.App.Backend.Host;
 
 /// <summary>Scene loading and object removal through the running game.</summary>
 public sealed class EngineSceneControl : ISceneControl

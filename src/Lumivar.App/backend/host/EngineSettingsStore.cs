@@ -1,6 +1,8 @@
-using Lumivar.Engine;
+using Lumivar.App.Backend.Api;
+using Lumivar.Engine.Storage;
 
-namespace Lumivar.App;
+
+namespace Lumivar.App.Backend.Host;
 
 /// <summary>The stored settings in the engine's key-value store.</summary>
 public sealed class EngineSettingsStore : ISettingsStore

@@ -1,4 +1,9 @@
-namespace Lumivar.App;
+using Lumivar.App.Backend.Api;
+using Lumivar.App.Session;
+using Lumivar.Contracts.Exam;
+using Lumivar.Contracts.Records;
+
+namespace Lumivar.App.Backend.Host;
 
 /// <summary>
 /// The app's back-end client: one operation per endpoint, results on the main thread through the callbacks.

@@ -1,6 +1,9 @@
-using Lumivar.Engine;
+using Lumivar.App.Backend.Transport;
+using Lumivar.App.Session;
+using Lumivar.Contracts.Json;
 
-namespace Lumivar.App;
+
+namespace Lumivar.App.Backend.Host;
 
 /// <summary>The long-lived HTTP transport of the app, on the game's main-thread queue and log.</summary>
 public sealed class PhpShell : MonoSingleton<PhpShell>

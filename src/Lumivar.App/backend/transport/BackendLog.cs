@@ -1,4 +1,4 @@
-namespace Lumivar.App;
+namespace Lumivar.App.Backend.Transport;
 
 /// <summary>
 /// The back end's log lines; error lines carry the red colour markup. Never give it a secret: secrets are only

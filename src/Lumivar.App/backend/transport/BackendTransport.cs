@@ -1,8 +1,10 @@
 using System.Net.Http.Headers;
 using System.Text;
-using Lumivar.Engine;
+using Lumivar.Contracts.Json;
+using Lumivar.Contracts.Security;
+using Lumivar.Engine.Scheduling;
 
-namespace Lumivar.App;
+namespace Lumivar.App.Backend.Transport;
 
 /// <summary>
 /// Talks HTTP to the back end: GET with query fields, POST with the enciphered JSON body. Requests run in the
@@ -42,7 +44,7 @@ public sealed class BackendTransport : IDisposable
     public void Get(string url, Action<WebReply>? actionResult, HeaderSet? headList, RequestFields? data)
     {
         var address = data is { Count: > 0 } ? url + "?" + data.ToQueryString() : url;
-        log.Log("get url=" + address + (headList is null ? "" : " head=" + WireJson.Write(headList)));
+        log.Log("get url=" + address + (headList is null ? "" : " head=" + headList.ToJson()));
         if (!Accept(address, actionResult, out var uri)) return;
 
         var request = new HttpRequestMessage(HttpMethod.Get, uri);
@@ -81,7 +83,7 @@ public sealed class BackendTransport : IDisposable
         var request = new HttpRequestMessage(HttpMethod.Post, uri) { Content = content };
         if (headList is not null)
         {
-            log.Log("Header======" + WireJson.Write(headList));
+            log.Log("Header======" + headList.ToJson());
             ApplyHeaders(request, headList, serverUrl);
         }
         Run(request, serverUrl, actionResult);

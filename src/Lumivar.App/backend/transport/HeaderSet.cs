@@ -1,4 +1,7 @@
-namespace Lumivar.App;
+using System.Text;
+using Lumivar.Contracts.Json;
+
+namespace Lumivar.App.Backend.Transport;
 
 /// <summary>Request headers in the order they are applied.</summary>
 public sealed class HeaderSet
@@ -30,5 +33,20 @@ public sealed class HeaderSet
             .Add("Form-type", "android");
         if (!string.IsNullOrEmpty(token)) set.Add(AuthorizationHeader, "Bearer " + token);
         return set;
+    }
+
+    /// <summary>The headers as wire JSON for log lines; the authorisation value is replaced unless <paramref name="hideAuthorization"/> is false.</summary>
+    public string ToJson(bool hideAuthorization = true)
+    {
+        var sb = new StringBuilder("{");
+        var first = true;
+        foreach (var (name, value) in items)
+        {
+            if (!first) sb.Append(',');
+            first = false;
+            var hidden = hideAuthorization && string.Equals(name, AuthorizationHeader, StringComparison.OrdinalIgnoreCase);
+            sb.Append(WireJson.Quote(name)).Append(':').Append(WireJson.Quote(hidden ? WireJson.HiddenValue : value));
+        }
+        return sb.Append('}').ToString();
     }
 }

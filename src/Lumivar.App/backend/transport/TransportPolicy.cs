@@ -1,4 +1,4 @@
-namespace Lumivar.App;
+namespace Lumivar.App.Backend.Transport;
 
 /// <summary>
 /// Which addresses the client may talk to: HTTPS anywhere, plain HTTP only to this machine. The configuration

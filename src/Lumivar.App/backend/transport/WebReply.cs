@@ -1,4 +1,4 @@
-namespace Lumivar.App;
+namespace Lumivar.App.Backend.Transport;
 
 /// <summary>A finished request as its reply handler sees it.</summary>
 public sealed class WebReply

@@ -1,4 +1,4 @@
-namespace Lumivar.App;
+namespace Lumivar.App.Backend.Transport;
 
 /// <summary>How a request finished.</summary>
 public enum WebReplyState

@@ -1,6 +1,9 @@
 using System.Text.Json;
+using Lumivar.App.Session;
+using Lumivar.Contracts.Exam;
+using Lumivar.Contracts.Json;
 
-namespace Lumivar.App;
+namespace Lumivar.App.RoadExam.Drive;
 
 /// <summary>
 /// The demo route: the sample timeline with a pull-over appended, as a route bundle, and scripts that drive it

@@ -1,7 +1,13 @@
 using System.Numerics;
-using Lumivar.Engine;
+using Lumivar.App.Vehicle;
+using Lumivar.App.Vehicle.Controls;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.EventSystems;
+using Lumivar.Engine.Input;
+using Lumivar.Engine.Testing;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App;
+namespace Lumivar.App.RoadExam.Drive;
 
 /// <summary>
 /// Works the road-exam scene's on-screen controls with virtual fingers, the way a learner's fingers would: pedals

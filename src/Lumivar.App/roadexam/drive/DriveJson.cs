@@ -1,7 +1,7 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
-namespace Lumivar.App;
+namespace Lumivar.App.RoadExam.Drive;
 
 /// <summary>JSON settings of drive scripts and results: exact member names, readable Chinese, no comments or trailing commas.</summary>
 public static class DriveJson

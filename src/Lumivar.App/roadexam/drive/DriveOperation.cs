@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Lumivar.App;
+namespace Lumivar.App.RoadExam.Drive;
 
 /// <summary>
 /// One step of a drive script: when it applies (<see cref="t"/> seconds of scene time, or of route-video time with

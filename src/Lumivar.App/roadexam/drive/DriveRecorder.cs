@@ -1,7 +1,11 @@
 using System.Text.Json;
-using Lumivar.Engine;
+using Lumivar.App.Vehicle;
+using Lumivar.App.Vehicle.Controls;
+using Lumivar.Contracts.Records;
+using Lumivar.Engine.Logging;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App;
+namespace Lumivar.App.RoadExam.Drive;
 
 /// <summary>
 /// Records what the learner does in a drive as a drive script and, when the exam ends, writes it with the result

@@ -1,6 +1,8 @@
-using Lumivar.Engine;
+using Lumivar.App.Vehicle;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App;
+
+namespace Lumivar.App.RoadExam.Drive;
 
 /// <summary>
 /// Shows a recorded drive in the scene: the script's operations are played through virtual fingers on the real

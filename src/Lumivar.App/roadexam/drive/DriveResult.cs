@@ -1,4 +1,4 @@
-namespace Lumivar.App;
+namespace Lumivar.App.RoadExam.Drive;
 
 /// <summary>What a drive came to: the score, whether it was reported, the deductions and every prompt with its video time.</summary>
 public sealed class DriveResult

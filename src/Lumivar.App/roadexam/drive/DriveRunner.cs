@@ -1,7 +1,12 @@
 using System.Globalization;
-using Lumivar.Engine;
+using Lumivar.App.Session;
+using Lumivar.Engine.Audio;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.Logging;
+using Lumivar.Engine.Storage;
+using Lumivar.Engine.Video;
 
-namespace Lumivar.App;
+namespace Lumivar.App.RoadExam.Drive;
 
 /// <summary>
 /// Runs one whole drive headless, as fast as the machine allows: the real scene, controls, car and exam engine at

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Lumivar.App;
+namespace Lumivar.App.RoadExam.Drive;
 
 /// <summary>Reads and checks a drive script: a JSON array of operations applied in order.</summary>
 public static class DriveScript

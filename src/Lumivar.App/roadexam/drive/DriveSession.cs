@@ -1,6 +1,9 @@
-using Lumivar.Engine;
+using Lumivar.App.Vehicle;
+using Lumivar.Contracts.Exam;
+using Lumivar.Engine.Core;
 
-namespace Lumivar.App;
+
+namespace Lumivar.App.RoadExam.Drive;
 
 /// <summary>
 /// Plays a drive script on a running road-exam scene: each operation is applied at the first frame whose clock

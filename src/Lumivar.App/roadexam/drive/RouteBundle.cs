@@ -1,6 +1,10 @@
 using System.Text.Json;
+using Lumivar.App.Session;
+using Lumivar.Contracts.Exam;
+using Lumivar.Contracts.Json;
+using Lumivar.Contracts.Records;
 
-namespace Lumivar.App;
+namespace Lumivar.App.RoadExam.Drive;
 
 /// <summary>
 /// A route for offline practice: a folder with "route.json" (the route's exam data, <see cref="AllExamData"/>),

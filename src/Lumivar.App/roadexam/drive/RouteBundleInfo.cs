@@ -1,4 +1,4 @@
-namespace Lumivar.App;
+namespace Lumivar.App.RoadExam.Drive;
 
 /// <summary>The descriptor "bundle.json" of a route bundle; member names as in the back-end records.</summary>
 public sealed class RouteBundleInfo

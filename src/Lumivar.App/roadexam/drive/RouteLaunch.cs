@@ -1,6 +1,8 @@
-using Lumivar.Engine;
+using Lumivar.App.Session;
+using Lumivar.Engine.Core;
 
-namespace Lumivar.App;
+
+namespace Lumivar.App.RoadExam.Drive;
 
 /// <summary>
 /// Offline practice on a route bundle, without a back end: the bundle fills the session before the road-exam scene

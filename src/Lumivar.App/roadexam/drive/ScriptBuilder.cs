@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Lumivar.App;
+namespace Lumivar.App.RoadExam.Drive;
 
 /// <summary>Writes drive scripts in code: each call adds one operation.</summary>
 public sealed class ScriptBuilder

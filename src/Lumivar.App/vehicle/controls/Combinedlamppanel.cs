@@ -1,6 +1,13 @@
-using Lumivar.Engine;
+using Lumivar.App.Backend;
+using Lumivar.App.Session;
+using Lumivar.Contracts.Json;
+using Lumivar.Contracts.Records;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.Logging;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App;
+
+namespace Lumivar.App.Vehicle.Controls;
 
 /// <summary>
 /// The lamp panel of the lighting exam: lights off, position lamps, low beam, fog and hazard toggles, left and right

@@ -1,6 +1,4 @@
-using Lumivar.Engine;
-
-namespace Lumivar.App;
+namespace Lumivar.App.Vehicle.Controls;
 
 /// <summary>Subscribers called in order with two arguments; one that throws is logged and the others still run.</summary>
 public sealed class ControlEvent<T1, T2>

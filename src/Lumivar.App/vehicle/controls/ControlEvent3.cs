@@ -1,4 +1,4 @@
-namespace Lumivar.App;
+namespace Lumivar.App.Vehicle.Controls;
 
 /// <summary>Subscribers called in order with three arguments; one that throws is logged and the others still run.</summary>
 public sealed class ControlEvent<T1, T2, T3>

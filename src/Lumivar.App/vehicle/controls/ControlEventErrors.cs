@@ -1,6 +1,7 @@
-using Lumivar.Engine;
+using Lumivar.Engine.Core;
 
-namespace Lumivar.App;
+
+namespace Lumivar.App.Vehicle.Controls;
 
 internal static class ControlEventErrors
 {

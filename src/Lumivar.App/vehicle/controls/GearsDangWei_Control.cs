@@ -1,7 +1,15 @@
 using System.Numerics;
-using Lumivar.Engine;
+using Lumivar.App.RoadExam;
+using Lumivar.App.Vehicle.Views;
+using Lumivar.Contracts.Exam;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.EventSystems;
+using Lumivar.Engine.Logging;
+using Lumivar.Engine.Scheduling;
+using Lumivar.Engine.Tweens;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App;
+namespace Lumivar.App.Vehicle.Controls;
 
 /// <summary>
 /// The automatic car's selector: a knob sliding along a straight gate with P, R, N, D and S. The position follows the

@@ -1,4 +1,7 @@
-namespace Lumivar.App;
+using Lumivar.App.RoadExam;
+using Lumivar.Contracts.Exam;
+
+namespace Lumivar.App.Vehicle.Controls;
 
 /// <summary>The sounds the controls make: examiner prompts played at once, car effects, horn and turn-signal ticking.</summary>
 public interface IControlSounds

@@ -1,4 +1,7 @@
-namespace Lumivar.App;
+using Lumivar.App.RoadExam;
+using Lumivar.Contracts.Exam;
+
+namespace Lumivar.App.Vehicle.Controls;
 
 /// <summary>Sounds that only go to the log: used where no audio manager is present.</summary>
 public sealed class SilentControlSounds : IControlSounds

@@ -1,6 +1,10 @@
-using Lumivar.Engine;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.EventSystems;
+using Lumivar.Engine.Logging;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App;
+
+namespace Lumivar.App.Vehicle.Controls;
 
 /// <summary>
 /// Lets a pedal slider spring back while no finger holds it: toward its maximum when <see cref="正反"/>, else toward

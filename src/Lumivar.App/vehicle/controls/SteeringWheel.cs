@@ -1,7 +1,10 @@
 using System.Numerics;
-using Lumivar.Engine;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.EventSystems;
+using Lumivar.Engine.Logging;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App;
+namespace Lumivar.App.Vehicle.Controls;
 
 /// <summary>
 /// The steering wheel: a finger dragged about the wheel's centre turns it (clockwise along the rim turns right),

@@ -1,6 +1,7 @@
-using Lumivar.Engine;
+using Lumivar.Engine.Core;
 
-namespace Lumivar.App;
+
+namespace Lumivar.App.Vehicle.Controls;
 
 // The gate's waypoints between two gears: the knob travels along the lanes, never across the plate.
 public sealed partial class Stickshift_Control

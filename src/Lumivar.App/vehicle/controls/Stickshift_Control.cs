@@ -1,7 +1,16 @@
 using System.Numerics;
-using Lumivar.Engine;
+using Lumivar.App.RoadExam;
+using Lumivar.App.Vehicle.Views;
+using Lumivar.Contracts.Exam;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.EventSystems;
+using Lumivar.Engine.Input;
+using Lumivar.Engine.Logging;
+using Lumivar.Engine.Scheduling;
+using Lumivar.Engine.Tweens;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App;
+namespace Lumivar.App.Vehicle.Controls;
 
 /// <summary>
 /// The manual car's gear lever, on its knob inside the H-gate. A gear engages only when the knob comes to rest within

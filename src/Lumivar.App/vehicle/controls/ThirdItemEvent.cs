@@ -1,6 +1,8 @@
-using Lumivar.Engine;
+using Lumivar.Engine.EventSystems;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App;
+
+namespace Lumivar.App.Vehicle.Controls;
 
 /// <summary>Reports presses of the control it sits on: (true, name of the control's parent) on press, (false, null) on release.</summary>
 public sealed class ThirdItemEvent : Behaviour, IPointerDownHandler, IPointerUpHandler

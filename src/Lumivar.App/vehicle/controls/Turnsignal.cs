@@ -1,7 +1,12 @@
 using System.Numerics;
-using Lumivar.Engine;
+using Lumivar.App.RoadExam;
+using Lumivar.Contracts.Records;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.Input;
+using Lumivar.Engine.Logging;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App;
+namespace Lumivar.App.Vehicle.Controls;
 
 /// <summary>
 /// The turn-signal stalk: a swipe up on the stalk picture signals right, a swipe down signals left, a swipe against

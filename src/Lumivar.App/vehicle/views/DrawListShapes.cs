@@ -1,7 +1,8 @@
 using System.Numerics;
-using Lumivar.Engine;
+using Lumivar.Engine.Rendering;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App;
+namespace Lumivar.App.Vehicle.Views;
 
 /// <summary>Shape helpers for the cockpit's drawings.</summary>
 public static class DrawListShapes

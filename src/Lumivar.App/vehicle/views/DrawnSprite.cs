@@ -1,6 +1,9 @@
-using Lumivar.Engine;
+using Lumivar.Engine.Mathx;
+using Lumivar.Engine.Rendering;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App;
+
+namespace Lumivar.App.Vehicle.Views;
 
 /// <summary>A picture drawn from primitives into a rect; the controls swap these the way they would swap sprites.</summary>
 public abstract class DrawnSprite

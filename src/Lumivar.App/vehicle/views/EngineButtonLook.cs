@@ -1,6 +1,7 @@
-using Lumivar.Engine;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App;
+
+namespace Lumivar.App.Vehicle.Views;
 
 /// <summary>Shows the engine switch's state on its button.</summary>
 public sealed class EngineButtonLook : Behaviour

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Lumivar.Engine;
+using Lumivar.Engine.Rendering;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App;
+namespace Lumivar.App.Vehicle.Views;
 
 /// <summary>The round ENGINE START STOP button; its ring glows green while the engine runs.</summary>
 public sealed class EngineButtonView : Graphic, IDrawable

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Lumivar.Engine;
+using Lumivar.Engine.Rendering;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App;
+namespace Lumivar.App.Vehicle.Views;
 
 /// <summary>A dial needle; its rest pose points at the dial's zero mark, and it turns about z.</summary>
 public sealed class GaugeNeedle : Graphic, IDrawable

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Lumivar.Engine;
+using Lumivar.Engine.Rendering;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App;
+namespace Lumivar.App.Vehicle.Views;
 
 /// <summary>The gear knob: a shaded ball the learner drags through the gate.</summary>
 public sealed class GearKnobView : Graphic, IDrawable

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Lumivar.Engine;
+using Lumivar.Engine.Rendering;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App;
+namespace Lumivar.App.Vehicle.Views;
 
 /// <summary>The lever's shaft and boot running from the knob down toward the gate's pivot; turned 180° for the lower row.</summary>
 public sealed class GearShaftView : Graphic, IDrawable

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Lumivar.Engine;
+using Lumivar.Engine.Rendering;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App;
+namespace Lumivar.App.Vehicle.Views;
 
 /// <summary>The dashboard's parking-brake telltale: a "P" in a circle between two arcs, drawn in the object's colour.</summary>
 public sealed class HandbrakeWarningView : Graphic, IDrawable

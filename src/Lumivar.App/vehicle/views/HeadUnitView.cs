@@ -1,7 +1,10 @@
 using System.Numerics;
-using Lumivar.Engine;
+using Lumivar.App.UI;
+using Lumivar.Engine.Mathx;
+using Lumivar.Engine.Rendering;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App;
+namespace Lumivar.App.Vehicle.Views;
 
 /// <summary>The head-unit screen: a navigation view of the road ahead, shown while the engine runs.</summary>
 public sealed class HeadUnitView : Graphic, IDrawable

@@ -1,6 +1,7 @@
-using Lumivar.Engine;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App;
+
+namespace Lumivar.App.Vehicle.Views;
 
 /// <summary>Lights the horn pad while the horn toggle is on.</summary>
 public sealed class HornLook : Behaviour

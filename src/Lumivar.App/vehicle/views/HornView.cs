@@ -1,7 +1,9 @@
 using System.Numerics;
-using Lumivar.Engine;
+using Lumivar.Engine.Mathx;
+using Lumivar.Engine.Rendering;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App;
+namespace Lumivar.App.Vehicle.Views;
 
 /// <summary>The wheel's hub pad with the horn symbol; it glows while the horn sounds.</summary>
 public sealed class HornView : Graphic, IDrawable

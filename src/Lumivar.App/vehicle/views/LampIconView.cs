@@ -1,7 +1,8 @@
 using System.Numerics;
-using Lumivar.Engine;
+using Lumivar.Engine.Rendering;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App;
+namespace Lumivar.App.Vehicle.Views;
 
 /// <summary>The light symbols of the lamp panel and the stalk buttons; lit in the symbol's colour while on.</summary>
 public sealed class LampIconView : Graphic, IDrawable

@@ -1,6 +1,7 @@
-using Lumivar.Engine;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App;
+
+namespace Lumivar.App.Vehicle.Views;
 
 /// <summary>Shows how far a pedal slider is pressed on its pad and travel scale.</summary>
 public sealed class PedalLook : Behaviour

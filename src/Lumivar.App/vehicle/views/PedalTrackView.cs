@@ -1,7 +1,9 @@
-using System.Numerics;
-using Lumivar.Engine;
+using Lumivar.App.UI;
+using Lumivar.Engine.Mathx;
+using Lumivar.Engine.Rendering;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App;
+namespace Lumivar.App.Vehicle.Views;
 
 /// <summary>The pedal's travel: a dark well with a scale, the lit part showing how far the pedal is down.</summary>
 public sealed class PedalTrackView : Graphic, IDrawable

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Lumivar.Engine;
+using Lumivar.Engine.Mathx;
+using Lumivar.Engine.Rendering;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App;
+namespace Lumivar.App.Vehicle.Views;
 
 /// <summary>A pedal pad: a rubber face with ridges and its name, on the slider's handle; it darkens as it is pressed.</summary>
 public sealed class PedalView : Graphic, IDrawable

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Lumivar.Engine;
+using Lumivar.Engine.Mathx;
+using Lumivar.Engine.Rendering;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App;
+namespace Lumivar.App.Vehicle.Views;
 
 /// <summary>The selector knob from above: a grip with a release button, the engaged position lit on its top.</summary>
 public sealed class SelectorKnobSprite(string letter) : DrawnSprite

@@ -1,7 +1,8 @@
-using System.Numerics;
-using Lumivar.Engine;
+using Lumivar.Engine.Mathx;
+using Lumivar.Engine.Rendering;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App;
+namespace Lumivar.App.Vehicle.Views;
 
 /// <summary>The automatic selector's console: a chrome-edged straight gate the knob slides in, P at the top.</summary>
 public sealed class SelectorView : Graphic, IDrawable

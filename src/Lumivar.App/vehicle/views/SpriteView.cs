@@ -1,6 +1,8 @@
-using Lumivar.Engine;
+using Lumivar.Engine.Rendering;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App;
+
+namespace Lumivar.App.Vehicle.Views;
 
 /// <summary>Shows one <see cref="DrawnSprite"/> over its rect.</summary>
 public sealed class SpriteView : Graphic, IDrawable

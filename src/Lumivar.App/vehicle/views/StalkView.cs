@@ -1,7 +1,9 @@
 using System.Numerics;
-using Lumivar.Engine;
+using Lumivar.Engine.Mathx;
+using Lumivar.Engine.Rendering;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App;
+namespace Lumivar.App.Vehicle.Views;
 
 /// <summary>The turn-signal stalk: a tapered rod from the column (right end, its pivot) to a grip with the beam ring.</summary>
 public sealed class StalkView : Graphic, IDrawable

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Lumivar.Engine;
+using Lumivar.Engine.Rendering;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App;
+namespace Lumivar.App.Vehicle.Views;
 
 /// <summary>A tap-to-shift target: a lit ring around a gear slot (the gate shows the number inside).</summary>
 public sealed class TapGearView : Graphic, IDrawable

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Lumivar.Engine;
+using Lumivar.Engine.Rendering;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App;
+namespace Lumivar.App.Vehicle.Views;
 
 /// <summary>A dashboard turn-signal arrow pointing along +x (turn the object to point left).</summary>
 public sealed class TurnArrowView : Graphic, IDrawable

@@ -1,4 +1,4 @@
-namespace Lumivar.App;
+namespace Lumivar.App.Vehicle.Controls.Input;
 
 /// <summary>
 /// A controller axis and its calibration: the raw values at the two ends (<see cref="min"/> is the rest end of a

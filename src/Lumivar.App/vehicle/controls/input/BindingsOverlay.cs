@@ -1,7 +1,10 @@
 using System.Numerics;
-using Lumivar.Engine;
+using Lumivar.App.UI;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.Input;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App;
+namespace Lumivar.App.Vehicle.Controls.Input;
 
 /// <summary>The F1 overlay listing what each key and controller axis does.</summary>
 public static class BindingsOverlay

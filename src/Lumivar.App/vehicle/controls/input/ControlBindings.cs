@@ -1,6 +1,7 @@
-using Lumivar.Engine;
+using Lumivar.Engine.Input;
 
-namespace Lumivar.App;
+
+namespace Lumivar.App.Vehicle.Controls.Input;
 
 /// <summary>
 /// The desktop bindings of the driving controls: keys (or controller buttons, named like "gamepad0.button7") per

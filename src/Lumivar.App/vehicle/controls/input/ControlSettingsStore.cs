@@ -1,7 +1,9 @@
 using System.Text.Json;
-using Lumivar.Engine;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.Logging;
+using Lumivar.Engine.Storage;
 
-namespace Lumivar.App;
+namespace Lumivar.App.Vehicle.Controls.Input;
 
 /// <summary>
 /// Reads and writes "controls.json" in the data folder. A missing file is written with the defaults, so there is

@@ -1,4 +1,4 @@
-namespace Lumivar.App;
+namespace Lumivar.App.Vehicle.Controls.Input;
 
 /// <summary>What a key or a controller button can do in the road-exam scene; the names are those of the settings file.</summary>
 public enum DrivingAction

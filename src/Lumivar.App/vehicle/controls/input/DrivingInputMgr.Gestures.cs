@@ -1,7 +1,8 @@
 using System.Numerics;
-using Lumivar.Engine;
+using Lumivar.Engine.Testing;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App;
+namespace Lumivar.App.Vehicle.Controls.Input;
 
 // The gestures of the gear controls, the stalk, the lamp panel and the switches.
 public sealed partial class DrivingInputMgr

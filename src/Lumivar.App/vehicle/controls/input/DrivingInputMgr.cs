@@ -1,7 +1,9 @@
-using System.Numerics;
-using Lumivar.Engine;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.Input;
+using Lumivar.Engine.Testing;
+using Lumivar.Engine.UI;
 
-namespace Lumivar.App;
+namespace Lumivar.App.Vehicle.Controls.Input;
 
 /// <summary>
 /// Works the road-exam controls from the keyboard and game controllers. Every input moves the on-screen control

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Lumivar.Engine;
+using Lumivar.Engine.Core;
 
-namespace Lumivar.App;
+namespace Lumivar.App.Vehicle.Controls.Input;
 
 /// <summary>
 /// A virtual finger playing one gesture over the next frames: pressed at the first point, moved through the others

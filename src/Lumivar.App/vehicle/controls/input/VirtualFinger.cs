@@ -1,7 +1,8 @@
 using System.Numerics;
-using Lumivar.Engine;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.Input;
 
-namespace Lumivar.App;
+namespace Lumivar.App.Vehicle.Controls.Input;
 
 /// <summary>
 /// A finger the keyboard or a controller puts on the screen: its presses, moves and releases go into the game's raw

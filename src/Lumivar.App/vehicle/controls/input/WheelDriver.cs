@@ -1,7 +1,7 @@
 using System.Numerics;
-using Lumivar.Engine;
+using Lumivar.Engine.Core;
 
-namespace Lumivar.App;
+namespace Lumivar.App.Vehicle.Controls.Input;
 
 /// <summary>
 /// Turns the steering wheel with a virtual finger on its rim, on the right-hand side, taking a new grip when the

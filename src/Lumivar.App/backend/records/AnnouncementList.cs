@@ -1,9 +1,0 @@
-namespace Lumivar.App;
-
-/// <summary>One announcement.</summary>
-public sealed class AnnouncementList
-{
-    public int id { get; set; }
-    public string title { get; set; } = "";
-    public string content { get; set; } = "";
-}

@@ -1,8 +1,0 @@
-namespace Lumivar.App;
-
-/// <summary>The announcements.</summary>
-public sealed class AnnouncementResult
-{
-    public int count { get; set; }
-    public List<AnnouncementList>? list { get; set; }
-}

@@ -1,7 +1,0 @@
-namespace Lumivar.App;
-
-/// <summary>Every exam site of a province.</summary>
-public sealed class CityALLexamResult
-{
-    public ExamList? ExamList { get; set; }
-}

@@ -1,8 +1,0 @@
-namespace Lumivar.App;
-
-/// <summary>The child areas and the exam sites of one area.</summary>
-public sealed class CityAndexamResult
-{
-    public List<CityList>? cityList { get; set; }
-    public ExamListData? ExamList { get; set; }
-}

@@ -1,8 +1,0 @@
-namespace Lumivar.App;
-
-/// <summary>The exam sites of one area.</summary>
-public sealed class ExamListData
-{
-    public int count { get; set; }
-    public List<Examinfo>? list { get; set; }
-}

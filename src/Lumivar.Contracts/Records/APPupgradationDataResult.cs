@@ -1,0 +1,15 @@
+namespace Lumivar.Contracts.Records;
+
+/// <summary>The newest release of the app.</summary>
+public sealed class APPupgradationDataResult
+{
+    public int id { get; set; }
+    public string title { get; set; } = "";
+    public string version { get; set; } = "";
+    public int versionValue { get; set; }
+    public string fileName { get; set; } = "";
+    public string download { get; set; } = "";
+    public string edit_time { get; set; } = "";
+    public string size { get; set; } = "";
+    public string content { get; set; } = "";
+}

@@ -1,9 +1,0 @@
-using Lumivar.Engine;
-
-namespace Lumivar.Desktop.Video;
-
-/// <summary>Opens videos with FFmpeg through the native shim; each video decodes on its own thread.</summary>
-public sealed class FfmpegVideoBackend(int queueLength = FfmpegVideoDecoder.DefaultQueueLength) : IVideoBackend
-{
-    public IVideoDecoder Open(string url) => new FfmpegVideoDecoder(url, queueLength);
-}

@@ -1,4 +1,0 @@
-namespace Lumivar.Engine;
-
-/// <summary>One markup tag found in a text: its place, kind and (for opening tags) value.</summary>
-internal readonly record struct RichTextTag(int Start, int End, string Name, bool Closing, Color Color, float Size);

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Raylib_cs;
+using Lumivar.Engine.Input;
+
+namespace Lumivar.Platform.Window;
+
+/// <summary>
+/// Reads raylib's input once per frame into the game's raw input queue. The mouse is pointer 0. Keys come from
+/// raylib's press queue as well as the held state, so a key pressed and released within one frame is not lost.
+/// Screen positions are turned from raylib's y-down into the engine's y-up.
+/// </summary>
+public sealed class RaylibInput
+{
+    private readonly InputQueue queue;
+    private readonly HashSet<KeyboardKey> held = new();
+    private bool mouseDown;
+    private Vector2 lastMouse = new(float.NaN);
+
+    public RaylibInput(InputQueue queue) => this.queue = queue;
+
+    /// <summary>SDL-style gamepad mapping text to hand to raylib when it changes; none means raylib's own.</summary>
+    public Func<string?>? GamepadMappings { get; set; }
+
+    public void Poll(int screenHeight)
+    {
+        var pressedThisFrame = new HashSet<KeyboardKey>();
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            var key = (KeyboardKey)k;
+            pressedThisFrame.Add(key);
+            if (!KeyMap.FromRaylib.TryGetValue(key, out var mapped)) continue;
+            if (held.Contains(key))
+            {
+                // Released and pressed again since the last frame.
+                queue.Push(new KeyEvent(mapped, false));
+            }
+            queue.Push(new KeyEvent(mapped, true));
+            held.Add(key);
+        }
+        foreach (var key in held.ToArray())
+        {
+            if (Raylib.IsKeyDown(key)) continue;
+            held.Remove(key);
+            if (KeyMap.FromRaylib.TryGetValue(key, out var mapped)) queue.Push(new KeyEvent(mapped, false));
+        }
+
+        var text = new System.Text.StringBuilder();
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            text.Append(char.ConvertFromUtf32(c));
+        if (text.Length > 0) queue.Push(new TextEvent(text.ToString()));
+
+        var m = Raylib.GetMousePosition();
+        var pos = new Vector2(m.X, screenHeight - m.Y);
+        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        var released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        if (pos != lastMouse) queue.Push(new PointerMoveEvent(0, pos));
+        lastMouse = pos;
+        if (pressed && !mouseDown)
+        {
+            queue.Push(new PointerDownEvent(0, pos));
+            mouseDown = true;
+        }
+        if ((released || !down) && mouseDown)
+        {
+            queue.Push(new PointerUpEvent(0, pos));
+            mouseDown = false;
+        }
+        var wheel = Raylib.GetMouseWheelMoveV();
+        if (wheel != Vector2.Zero) queue.Push(new ScrollEvent(pos, wheel));
+        PollGamepads();
+    }
+
+    private readonly Dictionary<string, float> lastControllerValues = new(StringComparer.Ordinal);
+    private string? appliedMappings;
+
+    /// <summary>
+    /// Game controllers, steering wheels and pedal sets: every axis and button of up to four devices as
+    /// "gamepad{n}.axis{i}" and "gamepad{n}.button{i}" (0 or 1), sent when it changes. The driving settings can
+    /// describe devices the library does not know with mapping lines.
+    /// </summary>
+    private void PollGamepads()
+    {
+        ApplyGamepadMappings();
+        for (var pad = 0; pad < 4; pad++)
+        {
+            if (!Raylib.IsGamepadAvailable(pad)) continue;
+            var axes = Raylib.GetGamepadAxisCount(pad);
+            for (var a = 0; a < axes; a++)
+                ReportController($"gamepad{pad}.axis{a}", Raylib.GetGamepadAxisMovement(pad, (GamepadAxis)a));
+            foreach (var button in Enum.GetValues<GamepadButton>())
+            {
+                if (button == GamepadButton.Unknown) continue;
+                ReportController($"gamepad{pad}.button{(int)button}", Raylib.IsGamepadButtonDown(pad, button) ? 1 : 0);
+            }
+        }
+    }
+
+    private void ReportController(string name, float value)
+    {
+        if (lastControllerValues.TryGetValue(name, out var before) && MathF.Abs(before - value) < 0.002f) return;
+        lastControllerValues[name] = value;
+        queue.Push(new AxisEvent(name, value));
+    }
+
+    private void ApplyGamepadMappings()
+    {
+        var mappings = GamepadMappings?.Invoke();
+        if (string.IsNullOrWhiteSpace(mappings) || mappings == appliedMappings) return;
+        appliedMappings = mappings;
+        Raylib.SetGamepadMappings(mappings);
+    }
+
+    /// <summary>Lets go of everything (the window lost focus).</summary>
+    public void ReleaseAll()
+    {
+        foreach (var key in held)
+            if (KeyMap.FromRaylib.TryGetValue(key, out var mapped)) queue.Push(new KeyEvent(mapped, false));
+        held.Clear();
+        if (mouseDown) queue.Push(new PointerCancelEvent(0));
+        mouseDown = false;
+    }
+}
