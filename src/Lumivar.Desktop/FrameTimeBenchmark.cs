@@ -1,7 +1,6 @@
 using Lumivar.App.Vehicle;
 using Lumivar.Engine.Core;
 
-
 namespace Lumivar.Desktop;
 
 /// <summary>Plays the road-exam scene's route video fast and records how long each frame of the window took.</summary>

@@ -1,6 +1,5 @@
 using Lumivar.App;
 
-
 namespace Lumivar.Desktop;
 
 /// <summary>The desktop program's command line.</summary>

@@ -1,6 +1,5 @@
 using Lumivar.Desktop;
 
-
 if (args.Contains("--help") || args.Contains("-h"))
 {
     Console.WriteLine(HostOptions.Usage);

@@ -1,6 +1,5 @@
 using Lumivar.App.RoadExam.Drive;
 
-
 namespace Lumivar.Drive;
 
 /// <summary>Writes the demo route bundle and its clean drive scripts: an example of both formats.</summary>

@@ -1,6 +1,5 @@
 using Lumivar.Engine.Logging;
 
-
 namespace Lumivar.Drive;
 
 /// <summary>Writes the drive's log lines to a file (--log), for finding out why a drive went as it did.</summary>

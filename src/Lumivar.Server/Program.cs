@@ -1,4 +1,3 @@
 using Lumivar.Server.Cli;
 
-
 return await ServerCli.RunAsync(args);

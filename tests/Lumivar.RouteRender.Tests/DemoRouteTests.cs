@@ -1,7 +1,6 @@
 using Lumivar.Contracts.Exam;
 using Lumivar.RouteRender.Route;
 
-
 namespace Lumivar.RouteRender.Tests;
 
 public sealed class DemoRouteTests

@@ -1,3 +1,4 @@
+using System.Globalization;
 namespace Lumivar.Server.Tests;
 
 /// <summary>SMS-code login, tokens and their ends, on every database.</summary>
@@ -10,13 +11,13 @@ public sealed class AccountTests
         var phone = TestServer.NewPhone();
         var client = await server.ClientAsync();
         var login = await client.LoginAsync(phone, server.Sms);
-        Assert.Equal(phone.ToString(), login["userInfo"]!["phone"]!.GetValue<string>());
+        Assert.Equal(phone.ToString(CultureInfo.InvariantCulture), login["userInfo"]!["phone"]!.GetValue<string>());
         Assert.True(login["expires_time"]!.GetValue<long>() > server.Clock.GetUtcNow().ToUnixTimeSeconds());
         Assert.True(client.Token!.Length >= 22, "at least 128 bits of token");
 
         var info = await client.PostAsync("/user/getInfo");
         Assert.Equal(200, info.Status);
-        Assert.Equal(phone.ToString(), info.Result()!["phone"]!.GetValue<string>());
+        Assert.Equal(phone.ToString(CultureInfo.InvariantCulture), info.Result()!["phone"]!.GetValue<string>());
         Assert.Null(info.Result()!["track"]);
     }
 

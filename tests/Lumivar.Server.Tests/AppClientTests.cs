@@ -1,6 +1,6 @@
+using System.Globalization;
 using Lumivar.Contracts.Exam;
 using Lumivar.Contracts.Records;
-
 
 namespace Lumivar.Server.Tests;
 
@@ -36,7 +36,7 @@ public sealed class AppClientTests
         Assert.Equal("200", app.Call<string?>(cb => api.GetVerifyCode(phone, "login", cb)));
         var (msg, login) = app.Call<(string?, LoginResult?)>(cb => api.Login(phone, "000042", (m, r) => cb((m, r))));
         Assert.Null(msg);
-        Assert.Equal(phone.ToString(), login!.userInfo!.phone);
+        Assert.Equal(phone.ToString(CultureInfo.InvariantCulture), login!.userInfo!.phone);
         app.Data.token = login.token;
 
         var user = app.Call<UserInfoResult?>(cb => api.GetUserInfo(cb));
@@ -106,7 +106,7 @@ public sealed class AppClientTests
         app.Call<string?>(cb => app.Api.GetVerifyCode(phone, "login", cb));
         var (_, login) = app.Call<(string?, LoginResult?)>(cb => app.Api.Login(phone, server.Sms.LastCode(phone), (m, r) => cb((m, r))));
         app.Data.token = login!.token;
-        app.Prefs.SetString("mbzx_useraccount", phone.ToString());
+        app.Prefs.SetString("mbzx_useraccount", phone.ToString(CultureInfo.InvariantCulture));
         app.Prefs.SetString("mbzx_token", login.token);
 
         await server.LoggedInAsync(phone); // the other device

@@ -30,8 +30,8 @@ public sealed class BadInputTests
     {
         await using var server = await TestServer.StartAsync(Backends.Sqlite);
         var client = await server.LoggedInAsync();
-        var wire = body.StartsWith("json:") ? client.Cipher!.Encrypt(body[5..])
-            : body.StartsWith("wrongkey:") ? new PayloadCipher("another-key-0123456789abcdefghij").Encrypt(body[9..])
+        var wire = body.StartsWith("json:", StringComparison.Ordinal) ? client.Cipher!.Encrypt(body[5..])
+            : body.StartsWith("wrongkey:", StringComparison.Ordinal) ? new PayloadCipher("another-key-0123456789abcdefghij").Encrypt(body[9..])
             : body;
         var reply = await client.PostRawAsync(path, Encoding.ASCII.GetBytes(wire));
         Assert.True((status, http) == (reply.Status, reply.HttpStatus), $"{name}: {reply.HttpStatus} {reply.Text}");

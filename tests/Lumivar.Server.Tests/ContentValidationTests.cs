@@ -2,7 +2,6 @@ using Lumivar.Server.Cli;
 using Lumivar.Server.Content;
 using Lumivar.Server.Seeding;
 
-
 namespace Lumivar.Server.Tests;
 
 /// <summary>What an administrator may load: exam data the app can run and lighting answers it can read.</summary>

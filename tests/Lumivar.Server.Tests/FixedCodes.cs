@@ -1,6 +1,5 @@
 using Lumivar.Server.Accounts;
 
-
 namespace Lumivar.Server.Tests;
 
 /// <summary>Hands out the queued codes first, then random ones.</summary>

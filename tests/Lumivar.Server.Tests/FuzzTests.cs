@@ -62,8 +62,8 @@ public sealed class FuzzTests
         {
             var bytes = body switch
             {
-                _ when body.StartsWith("raw:") => Convert.FromBase64String(body[4..]),
-                _ when body.StartsWith("text:") => Encoding.UTF8.GetBytes(body[5..]),
+                _ when body.StartsWith("raw:", StringComparison.Ordinal) => Convert.FromBase64String(body[4..]),
+                _ when body.StartsWith("text:", StringComparison.Ordinal) => Encoding.UTF8.GetBytes(body[5..]),
                 _ => Encoding.ASCII.GetBytes(client.Cipher!.Encrypt(body[5..])),
             };
             var wire = new Bench.WireClient(server.Http, server.BaseAddress) { Cipher = client.Cipher, Token = withToken ? token : null };

@@ -1,6 +1,5 @@
 using Lumivar.App.Backend.Api;
 
-
 namespace Lumivar.Server.Tests;
 
 public sealed class MemoryPrefs : ISettingsStore

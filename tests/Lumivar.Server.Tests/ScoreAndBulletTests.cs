@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Lumivar.Contracts.Json;
 using Lumivar.Contracts.Records;
@@ -83,7 +84,7 @@ public sealed class ScoreAndBulletTests
     {
         if (text.Contains('*'))
         {
-            text = new string(text[0], int.Parse(text[2..]));
+            text = new string(text[0], int.Parse(text[2..], CultureInfo.InvariantCulture));
         }
         await using var server = await TestServer.StartAsync(Backends.Sqlite);
         var client = await server.LoggedInAsync();

@@ -2,7 +2,6 @@ using Lumivar.Contracts.Text;
 using Lumivar.Contracts.Security;
 using Lumivar.Engine.Platform;
 
-
 namespace Lumivar.App.Backend;
 
 /// <summary>

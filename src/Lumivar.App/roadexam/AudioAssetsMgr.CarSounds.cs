@@ -3,7 +3,6 @@ using Lumivar.Engine.Audio;
 using Lumivar.Engine.Logging;
 using Lumivar.Engine.Scheduling;
 
-
 namespace Lumivar.App.RoadExam;
 
 // The car's sounds, on their own mount: one-shot effects, overlapping brake sounds, and the looping tick, horn and engine.

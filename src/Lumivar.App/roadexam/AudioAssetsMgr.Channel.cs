@@ -3,7 +3,6 @@ using Lumivar.Engine.Core;
 using Lumivar.Engine.Logging;
 using Lumivar.Engine.Scheduling;
 
-
 namespace Lumivar.App.RoadExam;
 
 public sealed partial class AudioAssetsMgr

@@ -1,7 +1,6 @@
 using Lumivar.App.UI;
 using Lumivar.Engine.UI;
 
-
 namespace Lumivar.App.RoadExam;
 
 /// <summary>One row of a score-sheet block: the block title (first row only), the fault, when it happened, the points.</summary>

@@ -4,7 +4,6 @@ using Lumivar.Engine.Core;
 using Lumivar.Engine.Logging;
 using Lumivar.Engine.UI;
 
-
 namespace Lumivar.App.RoadExam;
 
 /// <summary>One block of the score sheet: a title line and one row per fault, each with its points.</summary>

@@ -3,7 +3,6 @@ using Lumivar.App.Vehicle.Controls;
 using Lumivar.Contracts.Records;
 using Lumivar.Engine.UI;
 
-
 namespace Lumivar.App.RoadExam;
 
 // What the engine reads from the car and the controls, and the listeners an item attaches to them.

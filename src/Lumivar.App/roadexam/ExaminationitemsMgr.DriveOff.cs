@@ -2,7 +2,6 @@ using Lumivar.App.Vehicle.Controls;
 using Lumivar.Contracts.Exam;
 using Lumivar.Engine.Logging;
 
-
 namespace Lumivar.App.RoadExam;
 
 // The drive-off item: the exam line prompt, the drive-off rules of the route, and the judgement at the moment the

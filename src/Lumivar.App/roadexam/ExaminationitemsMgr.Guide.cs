@@ -2,7 +2,6 @@ using Lumivar.Engine.Audio;
 using Lumivar.Engine.Core;
 using Lumivar.Engine.Logging;
 
-
 namespace Lumivar.App.RoadExam;
 
 // The step-by-step drive-off guide of simple mode: one hint at a time, each step waiting for the learner.

@@ -3,7 +3,6 @@ using Lumivar.Contracts.Records;
 using Lumivar.Engine.Logging;
 using Lumivar.Engine.Scheduling;
 
-
 namespace Lumivar.App.RoadExam;
 
 // Intersections, the roundabout and the lane changes: signal used, of the right side, held 3 s before the wheel

@@ -2,7 +2,6 @@ using Lumivar.Contracts.Exam;
 using Lumivar.Engine.Logging;
 using Lumivar.Engine.Scheduling;
 
-
 namespace Lumivar.App.RoadExam;
 
 // Overtaking, the U-turn and the meeting, and the items that only speak or only hold a place.
@@ -269,7 +268,7 @@ public sealed partial class ExaminationitemsMgr
         yield return new WaitForSeconds(2);
     }
 
-    private IEnumerator<object?> 占位用(ExamData item)
+    private static IEnumerator<object?> 占位用(ExamData item)
     {
         item.examStutaData = new ExamStutaData();
         yield return new WaitForSeconds(1);

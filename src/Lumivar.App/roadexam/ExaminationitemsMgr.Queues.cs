@@ -1,7 +1,6 @@
 using Lumivar.Contracts.Exam;
 using Lumivar.Engine.Logging;
 
-
 namespace Lumivar.App.RoadExam;
 
 // Building the three queues and the jump list from the route's timeline.

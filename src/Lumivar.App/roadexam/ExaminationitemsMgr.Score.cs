@@ -1,7 +1,6 @@
 using Lumivar.Contracts.Exam;
 using Lumivar.Engine.Logging;
 
-
 namespace Lumivar.App.RoadExam;
 
 // The road exam's score: 100 minus the points named in every fault prompt; it can fall below 0.

@@ -2,7 +2,6 @@ using Lumivar.Contracts.Exam;
 using Lumivar.Contracts.Records;
 using Lumivar.Engine.Logging;
 
-
 namespace Lumivar.App.RoadExam;
 
 // Steps the intersection, lane-change, overtaking, U-turn and pull-over items share: the turn signal at the start

@@ -2,7 +2,6 @@ using Lumivar.Contracts.Exam;
 using Lumivar.Engine.Logging;
 using Lumivar.Engine.Scheduling;
 
-
 namespace Lumivar.App.RoadExam;
 
 // Items without turning: the straight line, the school, bus-stop and crosswalk (point brake and speed limit),

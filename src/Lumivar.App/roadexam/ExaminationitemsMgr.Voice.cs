@@ -1,6 +1,5 @@
 using Lumivar.Contracts.Exam;
 
-
 namespace Lumivar.App.RoadExam;
 
 // The voice queue: one prompt at a time, the next 0.5 s after the previous clip has ended.

@@ -3,7 +3,6 @@ using Lumivar.Engine.Logging;
 using Lumivar.Engine.Scheduling;
 using Lumivar.Engine.UI;
 
-
 namespace Lumivar.App.RoadExam;
 
 // Checks over the whole drive, outside the timed items: third-gear time, red lights, no-parking stretches,

@@ -57,8 +57,8 @@ public sealed partial class ExaminationitemsMgr : Behaviour
     /// <summary>Raised once the pull-over has been judged and the end page is shown.</summary>
     public event Action? ExamEnded;
 
-    private GlobalData Data => GlobalData.Instance;
-    private bool IsManual => Data.userInfo?.licenseType == "C1";
+    private static GlobalData Data => GlobalData.Instance;
+    private static bool IsManual => Data.userInfo?.licenseType == "C1";
     private float Speed => analoginteraction.当前车速;
     private float Dt => Time.DeltaTime;
 

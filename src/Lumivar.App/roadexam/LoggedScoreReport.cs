@@ -1,6 +1,5 @@
 using Lumivar.Engine.Logging;
 
-
 namespace Lumivar.App.RoadExam;
 
 /// <summary>Writes the score to the log only; used until a back-end connection reports it.</summary>

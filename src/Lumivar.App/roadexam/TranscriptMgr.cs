@@ -1,3 +1,4 @@
+using System.Globalization;
 using Lumivar.App.Backend;
 using Lumivar.App.Session;
 using Lumivar.Contracts.Exam;
@@ -6,7 +7,6 @@ using Lumivar.Engine.Core;
 using Lumivar.Engine.Input;
 using Lumivar.Engine.Logging;
 using Lumivar.Engine.UI;
-
 
 namespace Lumivar.App.RoadExam;
 
@@ -68,14 +68,14 @@ public sealed class TranscriptMgr : Behaviour
         设置个人信息();
         Debug.Log("  扣分项目数量：" + examDatas.Count);
         总分数 = 100;
-        考试成绩.Value = 总分数.ToString();
+        考试成绩.Value = 总分数.ToString(CultureInfo.InvariantCulture);
         foreach (var entry in examDatas)
         {
             var block = AddBlock();
             block.SetDeductionitemData_TerrainMutually(entry, points =>
             {
                 总分数 += points;
-                考试成绩.Value = 总分数.ToString();
+                考试成绩.Value = 总分数.ToString(CultureInfo.InvariantCulture);
                 Debug.Log("返回一次 项目结算分数：" + points);
             });
         }
@@ -88,7 +88,7 @@ public sealed class TranscriptMgr : Behaviour
         Title.Value = "科目三灯光模拟考试成绩单";
         设置个人信息();
         总分数 = 100;
-        考试成绩.Value = 总分数.ToString();
+        考试成绩.Value = 总分数.ToString(CultureInfo.InvariantCulture);
         if (keyValues.Count == 0) return;
         foreach (var (question, _) in keyValues) Debug.Log("答案*****：" + question.answer);
         foreach (var (question, answer) in keyValues)
@@ -97,7 +97,7 @@ public sealed class TranscriptMgr : Behaviour
             block.SetDeductionitemData_LightingExam(question, answer, points =>
             {
                 总分数 += points;
-                考试成绩.Value = 总分数.ToString();
+                考试成绩.Value = 总分数.ToString(CultureInfo.InvariantCulture);
             });
         }
     }

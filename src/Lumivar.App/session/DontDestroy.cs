@@ -1,6 +1,5 @@
 using Lumivar.Engine.UI;
 
-
 namespace Lumivar.App.Session;
 
 /// <summary>Keeps its object alive across scene loads.</summary>

@@ -3,7 +3,6 @@ using Lumivar.Contracts.Records;
 using Lumivar.Engine.Graphics;
 using Lumivar.Engine.Storage;
 
-
 namespace Lumivar.App.Session;
 
 /// <summary>

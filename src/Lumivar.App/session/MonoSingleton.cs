@@ -1,7 +1,6 @@
 using Lumivar.Engine.Core;
 using Lumivar.Engine.UI;
 
-
 namespace Lumivar.App.Session;
 
 /// <summary>

@@ -1,7 +1,6 @@
 using Lumivar.Engine.Core;
 using Lumivar.Engine.Graphics;
 
-
 namespace Lumivar.App.UI;
 
 /// <summary>The start panel's control-guide pictures, packaged under assets/Images.</summary>

@@ -1,6 +1,5 @@
 using Lumivar.Engine.UI;
 
-
 namespace Lumivar.App.UI;
 
 /// <summary>The app's colours: dark glass panels over the road, one accent, clear states.</summary>

@@ -1,7 +1,6 @@
 using Lumivar.Engine.EventSystems;
 using Lumivar.Engine.UI;
 
-
 namespace Lumivar.App.UI;
 
 /// <summary>Reports clicks on its object after the object's own click handlers (components run in order).</summary>

@@ -1,7 +1,6 @@
 using Lumivar.Engine.EventSystems;
 using Lumivar.Engine.UI;
 
-
 namespace Lumivar.App.UI;
 
 /// <summary>Tells when the user presses and lets go of the object it sits on (a progress slider).</summary>

@@ -1,7 +1,6 @@
 using Lumivar.Engine.Core;
 using Lumivar.Engine.UI;
 
-
 namespace Lumivar.App.UI;
 
 /// <summary>Shows one set of objects while its toggle is on and another while it is off (switch knobs, pill states).</summary>

@@ -2,7 +2,6 @@ using Lumivar.Engine.Mathx;
 using Lumivar.Engine.UI;
 using Lumivar.Engine.Video;
 
-
 namespace Lumivar.App.UI;
 
 /// <summary>Shows a video picture filling its rect, cropping the picture's overflow instead of leaving bars.</summary>

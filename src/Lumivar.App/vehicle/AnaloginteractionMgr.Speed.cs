@@ -1,7 +1,6 @@
 using Lumivar.App.Session;
 using Lumivar.Engine.Logging;
 
-
 namespace Lumivar.App.Vehicle;
 
 // The path by which the speed model's rate reaches the route video, with the red-light hold.

@@ -8,7 +8,6 @@ using Lumivar.Engine.Storage;
 using Lumivar.Engine.UI;
 using Lumivar.Engine.Video;
 
-
 namespace Lumivar.App.Vehicle;
 
 /// <summary>
@@ -69,9 +68,9 @@ public sealed partial class AnaloginteractionMgr : Behaviour
 
     public bool VideoReady { get; private set; }
 
-    private GlobalData Data => GlobalData.Instance;
+    private static GlobalData Data => GlobalData.Instance;
     private KeyValueStore Prefs => World.Prefs;
-    private bool IsManual => Data.userInfo?.licenseType == "C1";
+    private static bool IsManual => Data.userInfo?.licenseType == "C1";
 
     protected override void Awake()
     {

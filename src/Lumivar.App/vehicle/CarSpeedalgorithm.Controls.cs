@@ -1,7 +1,6 @@
 using Lumivar.App.Vehicle.Controls;
 using Lumivar.Engine.UI;
 
-
 namespace Lumivar.App.Vehicle;
 
 // What the model reads from, and writes to, the scene controller's controls.

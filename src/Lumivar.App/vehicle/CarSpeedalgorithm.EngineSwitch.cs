@@ -1,7 +1,6 @@
 using Lumivar.App.RoadExam;
 using Lumivar.Engine.UI;
 
-
 namespace Lumivar.App.Vehicle;
 
 // The engine switch: starting the engine, and the dashboard dimming while it is off.

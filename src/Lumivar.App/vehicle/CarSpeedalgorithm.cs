@@ -71,7 +71,7 @@ public sealed partial class CarSpeedalgorithm : Behaviour
         }
     }
 
-    private bool IsManual => GlobalData.Instance.userInfo?.licenseType == "C1";
+    private static bool IsManual => GlobalData.Instance.userInfo?.licenseType == "C1";
 
     protected override void Awake()
     {

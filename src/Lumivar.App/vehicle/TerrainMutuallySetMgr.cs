@@ -6,7 +6,6 @@ using Lumivar.Engine.Logging;
 using Lumivar.Engine.UI;
 using Lumivar.Engine.Video;
 
-
 namespace Lumivar.App.Vehicle;
 
 /// <summary>The road-exam scene's back button and its tutorial video.</summary>

@@ -32,7 +32,7 @@ public sealed class TerrainMutually_SetUIMgr : Behaviour
     public long ClosedFrame { get; private set; } = -1;
 
     private KeyValueStore Prefs => World.Prefs;
-    private GlobalData Data => GlobalData.Instance;
+    private static GlobalData Data => GlobalData.Instance;
     private RectTransform Wheel => mgr.steeringWheelRoot;
 
     protected override void Awake()

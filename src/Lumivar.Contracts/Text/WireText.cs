@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.RegularExpressions;
@@ -22,6 +23,7 @@ public static partial class WireText
     }
 
     /// <summary>MD5 of the UTF-8 bytes as 32 lower-case hexadecimal digits.</summary>
+    [SuppressMessage("Security", "CA5351", Justification = "The back end's digest for fingerprints, not a protection.")]
     public static string Md5Hex(string str)
     {
         ArgumentNullException.ThrowIfNull(str);

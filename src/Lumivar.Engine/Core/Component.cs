@@ -1,5 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
 using Lumivar.Engine.Scheduling;
-
 
 namespace Lumivar.Engine.Core;
 
@@ -53,6 +53,7 @@ public abstract class Component : SceneObject
 
     /// <summary>Starts a routine owned by this component: it stops when the object is deactivated or destroyed.</summary>
     public Routine StartCoroutine(IEnumerator<object?> routine) => World.Scheduler.StartRoutine(routine, this);
+    [SuppressMessage("Performance", "CA1822", Justification = "Stopped through the owner, like it was started.")]
     public void StopCoroutine(Routine? routine) => routine?.Stop();
     public void StopAllCoroutines() => World.Scheduler.StopRoutinesOf(this);
 

@@ -19,9 +19,9 @@ public sealed partial class Game
         scene.AddRoot(go.Transform);
     }
 
-    internal void RootAdded(RectTransform t) => t.GameObject.Scene.AddRoot(t);
+    internal static void RootAdded(RectTransform t) => t.GameObject.Scene.AddRoot(t);
 
-    internal void RootRemoved(RectTransform t) => t.GameObject.Scene.RemoveRoot(t);
+    internal static void RootRemoved(RectTransform t) => t.GameObject.Scene.RemoveRoot(t);
 
     /// <summary>Root objects in drawing order: the persistent ones first, then the active scene's.</summary>
     public IEnumerable<RectTransform> DrawRoots()
@@ -57,7 +57,7 @@ public sealed partial class Game
         }
     }
 
-    private IEnumerable<RectTransform> DrawRootsUnsorted() => Scenes.Persistent.Roots.Concat(Scenes.ActiveScene.Roots).ToArray();
+    private RectTransform[] DrawRootsUnsorted() => Scenes.Persistent.Roots.Concat(Scenes.ActiveScene.Roots).ToArray();
 
     /// <summary>Components of type T on live objects of every loaded scene, in creation order.</summary>
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class

@@ -176,10 +176,10 @@ public sealed class RectTransform
         var world = GameObject.World;
         var wasActive = GameObject.ActiveInHierarchy;
         var keep = worldPositionStays ? Position : default;
-        if (Parent is null) world.RootRemoved(this);
+        if (Parent is null) Game.RootRemoved(this);
         else Parent.children.Remove(this);
         Parent = newParent;
-        if (newParent is null) world.RootAdded(this);
+        if (newParent is null) Game.RootAdded(this);
         else
         {
             newParent.children.Add(this);

@@ -208,7 +208,7 @@ public sealed class EventSystem
         ExecuteEvents.ExecuteHierarchy<IScrollHandler>(hit, data, (h, d) => h.OnScroll((PointerEventData)d));
     }
 
-    private void EnterExit(PointerEventData data, GameObject? newEnter)
+    private static void EnterExit(PointerEventData data, GameObject? newEnter)
     {
         if (newEnter == data.PointerEnter) return;
         var newChain = new List<GameObject>();

@@ -91,7 +91,7 @@ public sealed class Scheduler
         waitingSinceFrame[r] = world.Time.FrameCount;
     }
 
-    private bool OwnerGone(SceneObject? owner) => owner is not null && owner.IsDestroyed;
+    private static bool OwnerGone(SceneObject? owner) => owner is not null && owner.IsDestroyed;
 
     /// <summary>Per-frame phase: resumes routines whose waits ended and runs due calls.</summary>
     internal void Update()

@@ -39,32 +39,32 @@ public sealed class InputDriver(Game world, float frameSeconds = 1f / 60f)
         return condition();
     }
 
-    public void Press(Vector2 at, int pointer = 0) => World.InputQueue.Push(new PointerDownEvent(pointer, at));
-    public void MoveTo(Vector2 at, int pointer = 0) => World.InputQueue.Push(new PointerMoveEvent(pointer, at));
-    public void Release(Vector2 at, int pointer = 0) => World.InputQueue.Push(new PointerUpEvent(pointer, at));
+    public void Press(Vector2 at, int finger = 0) => World.InputQueue.Push(new PointerDownEvent(finger, at));
+    public void MoveTo(Vector2 at, int finger = 0) => World.InputQueue.Push(new PointerMoveEvent(finger, at));
+    public void Release(Vector2 at, int finger = 0) => World.InputQueue.Push(new PointerUpEvent(finger, at));
 
     /// <summary>Press and release at one point, then a frame.</summary>
-    public void Tap(Vector2 at, int pointer = 0)
+    public void Tap(Vector2 at, int finger = 0)
     {
-        Press(at, pointer);
-        Release(at, pointer);
+        Press(at, finger);
+        Release(at, finger);
         Frame();
     }
 
-    public void Tap(RectTransform target, int pointer = 0) => Tap(CentreOf(target), pointer);
+    public void Tap(RectTransform target, int finger = 0) => Tap(CentreOf(target), finger);
 
     /// <summary>Presses, moves in <paramref name="steps"/> frames to <paramref name="to"/>, releases.</summary>
-    public void Drag(Vector2 from, Vector2 to, int steps = 10, int pointer = 0, bool release = true)
+    public void Drag(Vector2 from, Vector2 to, int steps = 10, int finger = 0, bool release = true)
     {
-        Press(from, pointer);
+        Press(from, finger);
         Frame();
         for (var i = 1; i <= steps; i++)
         {
-            MoveTo(Vector2.Lerp(from, to, i / (float)steps), pointer);
+            MoveTo(Vector2.Lerp(from, to, i / (float)steps), finger);
             Frame();
         }
         if (!release) return;
-        Release(to, pointer);
+        Release(to, finger);
         Frame();
     }
 

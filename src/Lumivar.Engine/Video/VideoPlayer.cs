@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Lumivar.Engine.Core;
 using Lumivar.Engine.Graphics;
 using Lumivar.Engine.UI;
@@ -8,6 +9,7 @@ namespace Lumivar.Engine.Video;
 /// Plays a video file or address onto <see cref="Texture"/>. Its time is a media clock the frame loop advances by
 /// playback speed × frame time; decoding follows the clock. Events are raised on the main thread.
 /// </summary>
+[SuppressMessage("Design", "CA1001", Justification = "A component disposes what it owns when it is destroyed.")]
 public sealed class VideoPlayer : Behaviour, IMediaClock
 {
     private static readonly byte[] Black = [0, 0, 0, 255];

@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace Lumivar.Platform.Audio;
 
 /// <summary>raylib has one audio device per process: opened by the first user, closed after the last.</summary>
-public static class AudioDevice
+internal static class AudioDevice
 {
     private static readonly object Gate = new();
     private static int users;

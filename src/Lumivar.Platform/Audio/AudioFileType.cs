@@ -1,7 +1,7 @@
 namespace Lumivar.Platform.Audio;
 
 /// <summary>The file types raylib decodes, in the ".ext" form its loaders expect.</summary>
-public static class AudioFileType
+internal static class AudioFileType
 {
     private static readonly string[] Supported = [".wav", ".ogg", ".mp3", ".qoa", ".flac"];
 

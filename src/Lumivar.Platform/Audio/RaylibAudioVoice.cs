@@ -55,18 +55,18 @@ public sealed class RaylibAudioVoice : IAudioVoice
         if (streamActive) Raylib.StopMusicStream(stream);
     }
 
-    public void SetVolume(float value)
+    public void SetVolume(float volume)
     {
-        if (float.IsNaN(value)) return;
-        volume = Math.Clamp(value, 0f, 1f);
+        if (float.IsNaN(volume)) return;
+        this.volume = Math.Clamp(volume, 0f, 1f);
         Apply();
     }
 
-    public void SetPitch(float value)
+    public void SetPitch(float pitch)
     {
-        if (float.IsNaN(value)) return;
+        if (float.IsNaN(pitch)) return;
         // raylib resamples by the pitch; zero or negative would stall the stream.
-        pitch = Math.Clamp(value, 0.05f, 8f);
+        this.pitch = Math.Clamp(pitch, 0.05f, 8f);
         Apply();
     }
 

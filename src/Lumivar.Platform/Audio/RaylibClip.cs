@@ -7,7 +7,7 @@ namespace Lumivar.Platform.Audio;
 /// The native side of a playable clip: the decoded sound (for one-shots, shared by aliases) and the file's
 /// bytes, which music streams decode from in place and so must outlive every stream made from them.
 /// </summary>
-public sealed unsafe class RaylibClip : IDisposable
+internal sealed unsafe class RaylibClip : IDisposable
 {
     private byte* fileData;
 

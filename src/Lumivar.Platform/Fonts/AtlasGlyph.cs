@@ -5,7 +5,7 @@ namespace Lumivar.Platform.Fonts;
 /// filtered edges fade out instead of being cut; <see cref="OffsetX"/>/<see cref="OffsetY"/> place that
 /// bordered rectangle relative to the pen, in pixels of the glyph's <see cref="BucketSize"/>.
 /// </summary>
-public readonly record struct AtlasGlyph(int Page, int SourceX, int SourceY, int Width, int Height, int OffsetX, int OffsetY, int BucketSize)
+internal readonly record struct AtlasGlyph(int Page, int SourceX, int SourceY, int Width, int Height, int OffsetX, int OffsetY, int BucketSize)
 {
     public bool IsBlank => Page < 0;
 

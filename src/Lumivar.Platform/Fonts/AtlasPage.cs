@@ -7,7 +7,7 @@ namespace Lumivar.Platform.Fonts;
 /// One grey+alpha texture of the glyph atlas. The grey channel is white everywhere, so the draw colour tints
 /// glyphs directly; only the rectangle of a newly added glyph is uploaded.
 /// </summary>
-public sealed unsafe class AtlasPage : IDisposable
+internal sealed unsafe class AtlasPage : IDisposable
 {
     // Empty texels around each glyph so bilinear filtering never picks up a neighbour.
     private const int Border = 1;

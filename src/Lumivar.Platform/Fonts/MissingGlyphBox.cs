@@ -1,7 +1,7 @@
 namespace Lumivar.Platform.Fonts;
 
 /// <summary>The hollow box drawn for a character the font lacks, so unknown text is visibly unknown.</summary>
-public static class MissingGlyphBox
+internal static class MissingGlyphBox
 {
     public static GlyphBitmap Create(int codepoint, float pixelSize, float advance, LineMetrics metrics)
     {
@@ -10,11 +10,11 @@ public static class MissingGlyphBox
         var stroke = Math.Max(1, (int)MathF.Round(pixelSize / 16f));
         var alpha = new byte[width * height];
         for (var y = 0; y < height; y++)
-        for (var x = 0; x < width; x++)
-        {
-            var edge = x < stroke || y < stroke || x >= width - stroke || y >= height - stroke;
-            if (edge) alpha[y * width + x] = 255;
-        }
+            for (var x = 0; x < width; x++)
+            {
+                var edge = x < stroke || y < stroke || x >= width - stroke || y >= height - stroke;
+                if (edge) alpha[y * width + x] = 255;
+            }
         var offsetX = (int)MathF.Round((advance - width) / 2f);
         return new GlyphBitmap(codepoint, pixelSize, width, height, offsetX, -height, advance, alpha, isMissing: true);
     }

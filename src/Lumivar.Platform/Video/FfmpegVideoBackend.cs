@@ -1,6 +1,5 @@
 using Lumivar.Engine.Video;
 
-
 namespace Lumivar.Platform.Video;
 
 /// <summary>Opens videos with FFmpeg through the native shim; each video decodes on its own thread.</summary>

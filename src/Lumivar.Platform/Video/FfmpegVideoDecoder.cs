@@ -1,6 +1,5 @@
 using Lumivar.Engine.Video;
 
-
 namespace Lumivar.Platform.Video;
 
 /// <summary>

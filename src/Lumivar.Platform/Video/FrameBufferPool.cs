@@ -1,13 +1,12 @@
 using Lumivar.Engine.Video;
 
-
 namespace Lumivar.Platform.Video;
 
 /// <summary>
 /// A fixed number of RGBA frames of one size, reused so decoding allocates nothing once running.
 /// Not thread-safe: the decoder uses it under its lock.
 /// </summary>
-public sealed class FrameBufferPool(int width, int height, int limit)
+internal sealed class FrameBufferPool(int width, int height, int limit)
 {
     private readonly Stack<VideoFrame> free = new();
     private int created;

@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Lumivar.Platform.Video;
 
 /// <summary>The C shim over FFmpeg (native/lumivar_video.c), built with the project.</summary>
-public static unsafe partial class NativeVideo
+internal static unsafe partial class NativeVideo
 {
     private const string Library = "lumivar_video";
 

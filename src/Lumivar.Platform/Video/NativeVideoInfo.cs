@@ -4,7 +4,7 @@ namespace Lumivar.Platform.Video;
 
 /// <summary>Mirror of lv_video_info in native/lumivar_video.h.</summary>
 [StructLayout(LayoutKind.Sequential)]
-public struct NativeVideoInfo
+internal struct NativeVideoInfo
 {
     public int Width;
     public int Height;

@@ -3,7 +3,7 @@ using Microsoft.Win32.SafeHandles;
 namespace Lumivar.Platform.Video;
 
 /// <summary>Owns one native video handle; closing it frees every FFmpeg object behind it.</summary>
-public sealed class VideoHandle : SafeHandleZeroOrMinusOneIsInvalid
+internal sealed class VideoHandle : SafeHandleZeroOrMinusOneIsInvalid
 {
     public VideoHandle() : base(ownsHandle: true) { }
 

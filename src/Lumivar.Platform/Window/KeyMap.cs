@@ -4,7 +4,7 @@ using Lumivar.Engine.Input;
 namespace Lumivar.Platform.Window;
 
 /// <summary>raylib's key codes to the engine's keys.</summary>
-public static class KeyMap
+internal static class KeyMap
 {
     public static readonly IReadOnlyDictionary<KeyboardKey, Key> FromRaylib = Build();
 

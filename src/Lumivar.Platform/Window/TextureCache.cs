@@ -5,7 +5,7 @@ using GpuTexture = Raylib_cs.Texture2D;
 namespace Lumivar.Platform.Window;
 
 /// <summary>Uploads engine textures to the GPU on first use and again whenever their pixels change.</summary>
-public sealed class TextureCache : IDisposable
+internal sealed class TextureCache : IDisposable
 {
     private readonly List<Entry> entries = new();
 

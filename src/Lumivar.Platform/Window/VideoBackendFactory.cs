@@ -1,7 +1,6 @@
 using Lumivar.Engine.Video;
 using Lumivar.Platform.Video;
 
-
 namespace Lumivar.Platform.Window;
 
 public static class VideoBackendFactory

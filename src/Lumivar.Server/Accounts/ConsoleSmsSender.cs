@@ -1,3 +1,4 @@
+using Lumivar.Server.Hosting;
 namespace Lumivar.Server.Accounts;
 
 /// <summary>
@@ -15,7 +16,7 @@ public sealed class ConsoleSmsSender : ISmsSender
 
     public Task<bool> SendAsync(long phone, string code, CancellationToken ct)
     {
-        log.LogWarning("短信验证码（本地发送，未经短信网关） {Phone}: {Code}", phone, code);
+        ServerLog.LocalSmsCode(log, phone, code);
         return Task.FromResult(true);
     }
 }

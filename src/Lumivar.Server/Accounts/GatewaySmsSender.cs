@@ -32,13 +32,13 @@ public sealed class GatewaySmsSender : ISmsSender
             using var reply = await http.SendAsync(request, ct);
             if (!reply.IsSuccessStatusCode)
             {
-                log.LogWarning("短信网关拒绝发送，HTTP {Status}", (int)reply.StatusCode);
+                ServerLog.GatewayRefused(log, (int)reply.StatusCode);
             }
             return reply.IsSuccessStatusCode;
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
         {
-            log.LogWarning("短信网关不可用：{Error}", e.GetType().Name);
+            ServerLog.GatewayUnavailable(log, e.GetType().Name);
             return false;
         }
     }

@@ -70,7 +70,7 @@ public sealed class SmsCodeService
         var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
         var row = await db.QuerySingleAsync(
             "SELECT id, code_mac, expires_at, attempts FROM sms_codes WHERE phone = @p AND used = 0 ORDER BY created_at DESC, id DESC LIMIT 1",
-            r => new { Id = r.Long("id"), Mac = r.Text("code_mac"), Expires = r.Long("expires_at"), Attempts = r.Int("attempts") },
+            r => new { Id = r.GetLong("id"), Mac = r.Text("code_mac"), Expires = r.GetLong("expires_at"), Attempts = r.GetInt("attempts") },
             ("@p", phone));
         if (row is null || row.Expires <= now)
         {

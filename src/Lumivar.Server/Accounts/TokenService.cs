@@ -42,7 +42,7 @@ public sealed class TokenService
         }
         var row = await db.QuerySingleAsync(
             "SELECT user_id, expires_at, ended FROM tokens WHERE token_hash = @h",
-            r => new { User = r.Long("user_id"), Expires = r.Long("expires_at"), Ended = (TokenEnd)r.Int("ended") },
+            r => new { User = r.GetLong("user_id"), Expires = r.GetLong("expires_at"), Ended = (TokenEnd)r.GetInt("ended") },
             ("@h", Hash(token)));
         if (row is null)
         {

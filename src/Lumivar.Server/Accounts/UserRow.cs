@@ -9,7 +9,7 @@ public sealed record UserRow(long Id, long Phone, string Nickname, string Licens
 
     public static UserRow Read(DbDataReader r)
     {
-        return new UserRow(r.Long("id"), r.Long("phone"), r.Text("nickname"), r.Text("license_type"), r.LongOrNull("track_id"),
-            r.Long("created_at"), r.Long("last_login_at"));
+        return new UserRow(r.GetLong("id"), r.GetLong("phone"), r.Text("nickname"), r.Text("license_type"), r.LongOrNull("track_id"),
+            r.GetLong("created_at"), r.GetLong("last_login_at"));
     }
 }

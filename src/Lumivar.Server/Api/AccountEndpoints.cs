@@ -2,7 +2,6 @@ using Lumivar.Contracts.Records;
 using Lumivar.Server.Accounts;
 using Lumivar.Server.Content;
 
-
 namespace Lumivar.Server.Api;
 
 /// <summary>SMS-code login, tokens, the user record and the saved route.</summary>
@@ -12,7 +11,7 @@ public static class AccountEndpoints
     {
         app.MapPost("/verify", async (ApiCall call, SmsCodeService codes) =>
         {
-            var phone = call.Fields.Long("phone");
+            var phone = call.Fields.GetLong("phone");
             var type = call.Fields.OptionalString("type") ?? "login";
             if (type != "login")
             {
@@ -29,8 +28,8 @@ public static class AccountEndpoints
 
         app.MapPost("/login", async (ApiCall call, SmsCodeService codes, UserStore users, TokenService tokens) =>
         {
-            var phone = call.Fields.Long("account");
-            var code = call.Fields.Long("smsCode");
+            var phone = call.Fields.GetLong("account");
+            var code = call.Fields.GetLong("smsCode");
             if (!SmsCodeService.IsPhone(phone))
             {
                 return ApiReply.Status(ApiStatus.Refused, "手机号格式不正确");
@@ -82,8 +81,8 @@ public static class AccountEndpoints
         app.MapPost("/track/saveUserTrack", async (ApiCall call, UserStore users, SiteStore sites) =>
         {
             var userId = await call.RequireUserAsync();
-            var trackId = call.Fields.Long("id");
-            var license = call.Fields.String("licenseType");
+            var trackId = call.Fields.GetLong("id");
+            var license = call.Fields.GetString("licenseType");
             var nickname = call.Fields.OptionalString("nickname")?.Trim();
             if (license is not ("C1" or "C2"))
             {

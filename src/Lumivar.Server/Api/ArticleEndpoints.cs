@@ -1,6 +1,5 @@
 using Lumivar.Server.Content;
 
-
 namespace Lumivar.Server.Api;
 
 /// <summary>Announcements; public, since the app polls them from its start, before any login.</summary>

@@ -2,7 +2,6 @@ using Lumivar.Server.Accounts;
 using Lumivar.Server.Content;
 using Lumivar.Server.Hosting;
 
-
 namespace Lumivar.Server.Api;
 
 /// <summary>Bullet comments: send (length-limited, stored with the writer's nickname) and list.</summary>
@@ -15,10 +14,10 @@ public static class BulletEndpoints
         app.MapPost("/danmu/send", async (ApiCall call, BulletStore bullets, SiteStore sites, UserStore users, ServerSettings settings) =>
         {
             var userId = await call.RequireUserAsync();
-            var routeId = call.Fields.Long("track_id");
+            var routeId = call.Fields.GetLong("track_id");
             var channel = Channel(call);
-            var text = call.Fields.String("messagestr").Trim();
-            var time = call.Fields.Double("messagesendtime");
+            var text = call.Fields.GetString("messagestr").Trim();
+            var time = call.Fields.GetDouble("messagesendtime");
             if (time is < 0 or > LongestVideoSeconds)
             {
                 throw ApiException.BadField("messagesendtime", "视频时间（秒）");
@@ -37,14 +36,14 @@ public static class BulletEndpoints
         app.MapPost("/danmu/list", async (ApiCall call, BulletStore bullets) =>
         {
             await call.RequireUserAsync();
-            var routeId = call.Fields.Long("track_id");
+            var routeId = call.Fields.GetLong("track_id");
             return ApiReply.WithJson(ApiJson.Serialize(await bullets.ListAsync(routeId, Channel(call))));
         });
     }
 
     private static int Channel(ApiCall call)
     {
-        var type = call.Fields.Int("type");
+        var type = call.Fields.GetInt("type");
         return type is >= 0 and <= 6 ? type : throw ApiException.BadField("type", "0 到 6 之间的弹幕频道");
     }
 }

@@ -3,7 +3,6 @@ using Lumivar.Server.Content;
 using Lumivar.Server.Hosting;
 using Lumivar.Server.Security;
 
-
 namespace Lumivar.Server.Api;
 
 /// <summary>/getConfig (which hands out the cipher key), /getVersion, /codeData and /cryptTest.</summary>

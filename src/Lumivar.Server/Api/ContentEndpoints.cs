@@ -2,7 +2,6 @@ using Lumivar.Contracts.Records;
 using Lumivar.Server.Accounts;
 using Lumivar.Server.Content;
 
-
 namespace Lumivar.Server.Api;
 
 /// <summary>Areas, exam sites, routes and each route's module media, exam data and lighting questions.</summary>
@@ -13,7 +12,7 @@ public static class ContentEndpoints
         app.MapPost("/exam/city/list", async (ApiCall call, AreaStore areas, SiteStore sites) =>
         {
             await call.RequireUserAsync();
-            var code = call.Fields.Long("city_id");
+            var code = call.Fields.GetLong("city_id");
             var sitesHere = code == 0 ? [] : await sites.SitesInAreaAsync(code, call.Media());
             return ApiReply.WithJson(ApiJson.Serialize(new CityAndexamResult
             {
@@ -25,22 +24,22 @@ public static class ContentEndpoints
         app.MapPost("/exam/province", async (ApiCall call, SiteStore sites) =>
         {
             await call.RequireUserAsync();
-            var list = await sites.SitesInProvinceAsync(call.Fields.Long("province_id"), call.Media());
+            var list = await sites.SitesInProvinceAsync(call.Fields.GetLong("province_id"), call.Media());
             return ApiReply.WithJson(ApiJson.Serialize(new CityALLexamResult { ExamList = new ExamList { count = list.Count, list = list } }));
         });
 
         app.MapPost("/track/getInfo", async (ApiCall call, SiteStore sites) =>
         {
             await call.RequireUserAsync();
-            var line = await sites.LineDataAsync(call.Fields.Long("id"), call.Media()) ?? throw RouteMissing();
+            var line = await sites.LineDataAsync(call.Fields.GetLong("id"), call.Media()) ?? throw RouteMissing();
             return ApiReply.WithJson(ApiJson.Serialize(line));
         });
 
         app.MapPost("/track/getVideoData", async (ApiCall call, SiteStore sites, UserStore users, RouteContentStore content) =>
         {
             var userId = await call.RequireUserAsync();
-            var routeId = call.Fields.Long("track_id");
-            var moduleName = call.Fields.String("enum");
+            var routeId = call.Fields.GetLong("track_id");
+            var moduleName = call.Fields.GetString("enum");
             if (!Enum.GetNames<科目三模块类型>().Contains(moduleName))
             {
                 throw ApiException.BadField("enum", "模块类型名称");
@@ -57,7 +56,7 @@ public static class ContentEndpoints
         app.MapPost("/track/getRoad", async (ApiCall call, RouteContentStore content) =>
         {
             await call.RequireUserAsync();
-            var json = await content.ExamDataAsync(call.Fields.Long("track_id")) ?? throw RouteMissing("该线路暂无考试数据");
+            var json = await content.ExamDataAsync(call.Fields.GetLong("track_id")) ?? throw RouteMissing("该线路暂无考试数据");
             return ApiReply.WithJson(json);
         });
     }
@@ -65,7 +64,7 @@ public static class ContentEndpoints
     private static async Task<ApiReply> LightingAsync(ApiCall call, RouteContentStore content)
     {
         await call.RequireUserAsync();
-        var bank = await content.LightingBankAsync(call.Fields.Long("track_id")) ?? throw RouteMissing("该线路暂无灯光题库");
+        var bank = await content.LightingBankAsync(call.Fields.GetLong("track_id")) ?? throw RouteMissing("该线路暂无灯光题库");
         return ApiReply.WithJson(bank);
     }
 

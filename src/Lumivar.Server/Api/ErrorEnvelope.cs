@@ -1,3 +1,4 @@
+using Lumivar.Server.Hosting;
 namespace Lumivar.Server.Api;
 
 /// <summary>
@@ -49,7 +50,7 @@ public sealed class ErrorEnvelope
         catch (Exception e)
         {
             // The message and stack only: request bodies and headers (tokens) are never part of an exception here.
-            log.LogError(e, "未处理的错误 {Path}", context.Request.Path.Value);
+            ServerLog.Unhandled(log, e, context.Request.Path.Value);
             reply = ApiReply.Status(ApiStatus.Internal);
         }
         if (reply is not null && !context.Response.HasStarted)

@@ -45,7 +45,7 @@ public sealed class RequestFields
         return members.ContainsKey(name);
     }
 
-    public long Long(string name)
+    public long GetLong(string name)
     {
         if (Get(name) is { ValueKind: JsonValueKind.Number } e && e.TryGetInt64(out var v))
         {
@@ -54,7 +54,7 @@ public sealed class RequestFields
         throw ApiException.BadField(name, "整数");
     }
 
-    public int Int(string name)
+    public int GetInt(string name)
     {
         if (Get(name) is { ValueKind: JsonValueKind.Number } e && e.TryGetInt32(out var v))
         {
@@ -63,7 +63,7 @@ public sealed class RequestFields
         throw ApiException.BadField(name, "整数");
     }
 
-    public double Double(string name)
+    public double GetDouble(string name)
     {
         if (Get(name) is { ValueKind: JsonValueKind.Number } e && e.TryGetDouble(out var v) && double.IsFinite(v))
         {
@@ -72,7 +72,7 @@ public sealed class RequestFields
         throw ApiException.BadField(name, "数字");
     }
 
-    public string String(string name)
+    public string GetString(string name)
     {
         if (Get(name) is { ValueKind: JsonValueKind.String } e)
         {
@@ -83,7 +83,7 @@ public sealed class RequestFields
 
     public string? OptionalString(string name)
     {
-        return members.ContainsKey(name) ? String(name) : null;
+        return members.ContainsKey(name) ? GetString(name) : null;
     }
 
     private JsonElement? Get(string name)

@@ -1,6 +1,5 @@
 using Lumivar.Server.Content;
 
-
 namespace Lumivar.Server.Api;
 
 /// <summary>The caller's own exam results: add, page through with totals, clear.</summary>
@@ -16,8 +15,8 @@ public static class ScoreEndpoints
             var userId = await call.RequireUserAsync();
             var subject = Subject(call);
             var type = SubjectType(call);
-            var score = call.Fields.Double("score");
-            var name = call.Fields.String("exam_name").Trim();
+            var score = call.Fields.GetDouble("score");
+            var name = call.Fields.GetString("exam_name").Trim();
             if (score is < 0 or > 100)
             {
                 throw ApiException.BadField("score", "0 到 100 之间的数字");
@@ -35,11 +34,11 @@ public static class ScoreEndpoints
             var userId = await call.RequireUserAsync();
             var subject = Subject(call);
             var type = SubjectType(call);
-            var page = call.Fields.Int("page");
-            var limit = call.Fields.Int("limit");
+            var page = call.Fields.GetInt("page");
+            var limit = call.Fields.GetInt("limit");
             if (call.Fields.Has("statisticalnum"))
             {
-                _ = call.Fields.Int("statisticalnum");
+                _ = call.Fields.GetInt("statisticalnum");
             }
             if (page < 1 || page > 1_000_000)
             {
@@ -62,13 +61,13 @@ public static class ScoreEndpoints
 
     private static int Subject(ApiCall call)
     {
-        var subject = call.Fields.Int("subject");
+        var subject = call.Fields.GetInt("subject");
         return subject is >= 1 and <= 4 ? subject : throw ApiException.BadField("subject", "1 到 4 之间的科目");
     }
 
     private static int SubjectType(ApiCall call)
     {
-        var type = call.Fields.Int("subjecttype");
+        var type = call.Fields.GetInt("subjecttype");
         return type is 0 or 1 ? type : throw ApiException.BadField("subjecttype", "0 或 1");
     }
 }

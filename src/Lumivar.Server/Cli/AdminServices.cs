@@ -1,6 +1,5 @@
 using Lumivar.Server.Hosting;
 
-
 namespace Lumivar.Server.Cli;
 
 /// <summary>The server's services without the web host, for the administrator's commands.</summary>

@@ -1,6 +1,5 @@
 using Lumivar.Server.Data;
 
-
 namespace Lumivar.Server.Cli;
 
 /// <summary>Prints what the database holds, one table at a time.</summary>

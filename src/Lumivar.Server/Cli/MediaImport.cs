@@ -1,6 +1,5 @@
 using Lumivar.Server.Hosting;
 
-
 namespace Lumivar.Server.Cli;
 
 /// <summary>Copies an administrator's file into the media folder under a name the server chooses.</summary>

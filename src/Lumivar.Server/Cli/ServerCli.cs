@@ -3,7 +3,6 @@ using Lumivar.Server.Content;
 using Lumivar.Server.Hosting;
 using Lumivar.Server.Seeding;
 
-
 namespace Lumivar.Server.Cli;
 
 /// <summary>The executable's commands: the server itself and its administration.</summary>

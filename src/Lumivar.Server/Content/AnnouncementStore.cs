@@ -1,7 +1,6 @@
 using Lumivar.Contracts.Records;
 using Lumivar.Server.Data;
 
-
 namespace Lumivar.Server.Content;
 
 /// <summary>Announcements, newest first.</summary>
@@ -30,7 +29,7 @@ public sealed class AnnouncementStore
     {
         var list = await db.QueryAsync(
             "SELECT id, title, content FROM announcements ORDER BY created_at DESC, id DESC LIMIT @n",
-            r => new AnnouncementList { id = (int)r.Long("id"), title = r.Text("title"), content = r.Text("content") },
+            r => new AnnouncementList { id = (int)r.GetLong("id"), title = r.Text("title"), content = r.Text("content") },
             ("@n", ListLimit));
         return new AnnouncementResult { count = list.Count, list = list };
     }

@@ -1,7 +1,6 @@
 using Lumivar.Contracts.Records;
 using Lumivar.Server.Data;
 
-
 namespace Lumivar.Server.Content;
 
 /// <summary>The province, city and district tree, keyed by area code (0 is the root).</summary>
@@ -26,13 +25,13 @@ public sealed class AreaStore
             """,
             r => new CityList
             {
-                id = (int)r.Long("code"),
-                city_id = (int)r.Long("code"),
+                id = (int)r.GetLong("code"),
+                city_id = (int)r.GetLong("code"),
                 label = r.Text("name"),
                 parent_name = r.Text("parent_name"),
-                level = r.Int("level"),
-                children = r.Long("child_count").ToString(System.Globalization.CultureInfo.InvariantCulture),
-                hasChildren = r.Long("child_count") > 0 ? "true" : "false",
+                level = r.GetInt("level"),
+                children = r.GetLong("child_count").ToString(System.Globalization.CultureInfo.InvariantCulture),
+                hasChildren = r.GetLong("child_count") > 0 ? "true" : "false",
             },
             ("@p", parentCode));
     }

@@ -1,7 +1,6 @@
 using Lumivar.Contracts.Records;
 using Lumivar.Server.Data;
 
-
 namespace Lumivar.Server.Content;
 
 /// <summary>Bullet comments of a route and channel, in video-time order.</summary>
@@ -31,7 +30,7 @@ public sealed class BulletStore
     {
         var list = await db.QueryAsync(
             "SELECT nickname, message, video_time FROM bullets WHERE route_id = @r AND channel = @c ORDER BY video_time, id LIMIT @n",
-            r => new BulletchatData { usernickname = r.Text("nickname"), messagestr = r.Text("message"), messagesendtime = r.Double("video_time") },
+            r => new BulletchatData { usernickname = r.Text("nickname"), messagestr = r.Text("message"), messagesendtime = r.GetDouble("video_time") },
             ("@r", routeId), ("@c", channel), ("@n", ListLimit));
         return new BulletResult { count = list.Count, list = list };
     }

@@ -1,6 +1,5 @@
 using Lumivar.Server.Data;
 
-
 namespace Lumivar.Server.Content;
 
 /// <summary>The administrator's writes: sites, routes, contacts. Used by the command line and the demo seed.</summary>

@@ -1,6 +1,5 @@
 using Lumivar.Server.Hosting;
 
-
 namespace Lumivar.Server.Content;
 
 /// <summary>

@@ -1,7 +1,6 @@
 using Lumivar.Contracts.Records;
 using Lumivar.Server.Data;
 
-
 namespace Lumivar.Server.Content;
 
 /// <summary>A route's module media (per licence class), its exam data and the lighting bank that applies to it.</summary>
@@ -59,7 +58,7 @@ public sealed class RouteContentStore
     {
         var site = await db.QuerySingleAsync(
             "SELECT s.province_code, s.city_code, s.area_code FROM routes r JOIN exam_sites s ON s.id = r.site_id WHERE r.id = @r",
-            r => new[] { r.Long("area_code"), r.Long("city_code"), r.Long("province_code"), 0L },
+            r => new[] { r.GetLong("area_code"), r.GetLong("city_code"), r.GetLong("province_code"), 0L },
             ("@r", routeId));
         if (site is null)
         {

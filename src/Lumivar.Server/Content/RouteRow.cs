@@ -12,8 +12,8 @@ public sealed record RouteRow(long Id, long SiteId, string Name, string Address,
 
     public static RouteRow Read(DbDataReader r)
     {
-        return new RouteRow(r.Long("id"), r.Long("site_id"), r.Text("name"), r.Text("address"), r.Int("sort"), r.Int("status"),
-            r.Int("c1"), r.Int("c2"), r.Text("image"), r.Text("image_video_img"), r.Text("aerial_video_img"),
-            r.Text("explain_video_img"), r.Text("vr_video_img"), r.Text("vr_date"), r.Long("added_at"));
+        return new RouteRow(r.GetLong("id"), r.GetLong("site_id"), r.Text("name"), r.Text("address"), r.GetInt("sort"), r.GetInt("status"),
+            r.GetInt("c1"), r.GetInt("c2"), r.Text("image"), r.Text("image_video_img"), r.Text("aerial_video_img"),
+            r.Text("explain_video_img"), r.Text("vr_video_img"), r.Text("vr_date"), r.GetLong("added_at"));
     }
 }

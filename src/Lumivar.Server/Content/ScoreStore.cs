@@ -34,18 +34,18 @@ public sealed class ScoreStore
         var args = new (string, object?)[] { ("@u", userId), ("@s", subject), ("@t", subjecttype), ("@pass", PassScore) };
         var totals = await db.QuerySingleAsync(
             "SELECT COUNT(*) AS n, COALESCE(SUM(CASE WHEN score >= @pass THEN 1 ELSE 0 END), 0) AS passed FROM scores WHERE user_id = @u AND subject = @s AND subjecttype = @t",
-            r => new { Count = r.Long("n"), Passed = r.Long("passed") }, args);
+            r => new { Count = r.GetLong("n"), Passed = r.GetLong("passed") }, args);
         var rows = await db.QueryAsync(
             "SELECT id, subject, subjecttype, score, exam_name, created_at FROM scores WHERE user_id = @u AND subject = @s AND subjecttype = @t ORDER BY created_at DESC, id DESC LIMIT @limit OFFSET @offset",
             r => new Scorelistdata
             {
-                id = (int)r.Long("id"),
+                id = (int)r.GetLong("id"),
                 uid = (int)userId,
-                subject = r.Int("subject"),
+                subject = r.GetInt("subject"),
                 exam_name = r.Text("exam_name"),
-                score = r.Double("score"),
-                subjecttype = r.Int("subjecttype"),
-                created_at = TimeText.Format(r.Long("created_at"), settings.LocalUtcOffsetHours),
+                score = r.GetDouble("score"),
+                subjecttype = r.GetInt("subjecttype"),
+                created_at = TimeText.Format(r.GetLong("created_at"), settings.LocalUtcOffsetHours),
             },
             [.. args, ("@limit", limit), ("@offset", (long)(page - 1) * limit)]);
         var count = (int)totals!.Count;

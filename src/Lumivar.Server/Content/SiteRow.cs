@@ -11,7 +11,7 @@ public sealed record SiteRow(long Id, string Name, string Image, long ProvinceCo
 
     public static SiteRow Read(DbDataReader r)
     {
-        return new SiteRow(r.Long("id"), r.Text("name"), r.Text("image"), r.Long("province_code"), r.Long("city_code"),
-            r.Long("area_code"), r.Text("address"), r.Text("content"), r.Int("limitdistance"), r.Int("sort"));
+        return new SiteRow(r.GetLong("id"), r.Text("name"), r.Text("image"), r.GetLong("province_code"), r.GetLong("city_code"),
+            r.GetLong("area_code"), r.Text("address"), r.Text("content"), r.GetInt("limitdistance"), r.GetInt("sort"));
     }
 }

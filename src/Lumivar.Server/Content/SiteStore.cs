@@ -2,7 +2,6 @@ using Lumivar.Contracts.Records;
 using Lumivar.Server.Data;
 using Lumivar.Server.Hosting;
 
-
 namespace Lumivar.Server.Content;
 
 /// <summary>Exam sites with their routes and customer-service contacts, as the records of the site selection.</summary>
@@ -67,7 +66,7 @@ public sealed class SiteStore
             "SELECT id, title, nickname, phone, rqcode, weixin, kefu_time FROM kefu WHERE site_id = @s OR site_id IS NULL ORDER BY id",
             r => new Kefu
             {
-                id = (int)r.Long("id"),
+                id = (int)r.GetLong("id"),
                 title = r.Text("title"),
                 nickname = r.Text("nickname"),
                 phone = r.Text("phone"),

@@ -39,13 +39,13 @@ public sealed class VersionStore
             "SELECT id, title, version, version_value, file_name, download, size_text, sha256, content, created_at FROM app_versions ORDER BY version_value DESC, id DESC LIMIT 1",
             r => (Record: new APPupgradationDataResult
             {
-                id = (int)r.Long("id"),
+                id = (int)r.GetLong("id"),
                 title = r.Text("title"),
                 version = r.Text("version"),
-                versionValue = r.Int("version_value"),
+                versionValue = r.GetInt("version_value"),
                 fileName = r.Text("file_name"),
                 download = media.Url(r.Text("download")),
-                edit_time = TimeText.Format(r.Long("created_at"), settings.LocalUtcOffsetHours)[..10],
+                edit_time = TimeText.Format(r.GetLong("created_at"), settings.LocalUtcOffsetHours)[..10],
                 size = r.Text("size_text"),
                 content = r.Text("content"),
             }, Sha: r.Text("sha256")));

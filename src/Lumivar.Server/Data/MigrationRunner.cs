@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Data.Common;
 
 namespace Lumivar.Server.Data;
@@ -28,7 +29,7 @@ public static class MigrationRunner
             await using (var read = Database.Command(connection, "SELECT MAX(version) FROM schema_version"))
             {
                 read.Transaction = tx;
-                var current = await read.ExecuteScalarAsync() is { } v and not DBNull ? Convert.ToInt32(v) : 0;
+                var current = await read.ExecuteScalarAsync() is { } v and not DBNull ? Convert.ToInt32(v, CultureInfo.InvariantCulture) : 0;
                 foreach (var (version, sql) in Migrations.Steps)
                 {
                     if (version <= current)

@@ -5,7 +5,7 @@ namespace Lumivar.Server.Data;
 /// <summary>Column readers that hide the two databases' integer widths and nulls.</summary>
 public static class Row
 {
-    public static long Long(this DbDataReader r, string column)
+    public static long GetLong(this DbDataReader r, string column)
     {
         var value = r[column];
         return value is DBNull ? 0 : Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture);
@@ -17,12 +17,12 @@ public static class Row
         return value is DBNull ? null : Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    public static int Int(this DbDataReader r, string column)
+    public static int GetInt(this DbDataReader r, string column)
     {
-        return checked((int)r.Long(column));
+        return checked((int)r.GetLong(column));
     }
 
-    public static double Double(this DbDataReader r, string column)
+    public static double GetDouble(this DbDataReader r, string column)
     {
         var value = r[column];
         return value is DBNull ? 0 : Convert.ToDouble(value, System.Globalization.CultureInfo.InvariantCulture);

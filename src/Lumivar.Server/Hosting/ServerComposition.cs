@@ -3,7 +3,6 @@ using Lumivar.Server.Content;
 using Lumivar.Server.Data;
 using Lumivar.Server.Security;
 
-
 namespace Lumivar.Server.Hosting;
 
 /// <summary>The server's services, shared by the web host and the administrator's commands.</summary>

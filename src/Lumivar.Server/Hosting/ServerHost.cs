@@ -67,9 +67,10 @@ public sealed class ServerHost : IAsyncDisposable
             throw;
         }
         var host = new ServerHost(app);
-        app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Lumivar.Server")
-            .LogInformation("Lumivar 服务已启动 {Address}，数据目录 {Data}，数据库 {Db}",
-                host.BaseAddress, folder.Root, app.Services.GetRequiredService<Database>().Describe());
+        var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Lumivar.Server");
+        var address = host.BaseAddress.ToString();
+        var db = app.Services.GetRequiredService<Database>().Describe();
+        ServerLog.Started(log, address, folder.Root, db);
         return host;
     }
 

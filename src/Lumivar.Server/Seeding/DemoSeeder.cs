@@ -4,7 +4,6 @@ using Lumivar.Server.Content;
 using Lumivar.Server.Data;
 using Lumivar.Server.Hosting;
 
-
 namespace Lumivar.Server.Seeding;
 
 /// <summary>

@@ -148,7 +148,7 @@ public sealed class BackendApiTests : IDisposable
         h.Reply(status);
         var results = new List<int>();
         h.Api.SendBullet(7, 2, "好", 12d, results.Add);
-        Assert.True(h.PumpUntil(() => h.Server.Requests.Count == 1 && h.Queue.Count == 0 && h.Lines.Any(l => l.StartsWith("发送弹幕  接口返回数据："))));
+        Assert.True(h.PumpUntil(() => h.Server.Requests.Count == 1 && h.Queue.Count == 0 && h.Lines.Any(l => l.StartsWith("发送弹幕  接口返回数据：", StringComparison.Ordinal))));
         h.PumpFor(100);
         Assert.Equal(expected, results);
         Assert.Empty(h.Scenes.Loaded);
@@ -301,7 +301,7 @@ public sealed class BackendApiTests : IDisposable
     public void Cipher_test_logs_the_local_cipher_text_and_its_plain_text()
     {
         h.Api.测试接口();
-        Assert.True(h.PumpUntil(() => h.Lines.Any(l => l.StartsWith("自己明文："))));
+        Assert.True(h.PumpUntil(() => h.Lines.Any(l => l.StartsWith("自己明文：", StringComparison.Ordinal))));
         Assert.Contains("自己密文：" + h.Cipher.Encrypt(BackendApi.CipherTestSentence), h.AllLog);
         Assert.Contains("自己明文：" + BackendApi.CipherTestSentence, h.AllLog);
         Assert.StartsWith("?Info=", h.Server.Requests[0].Query);

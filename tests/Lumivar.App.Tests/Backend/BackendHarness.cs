@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections.Concurrent;
 using System.Text.Json;
 using Lumivar.App.Backend.Api;
@@ -51,7 +52,7 @@ public sealed class BackendHarness : IDisposable
             data["result"] = plain ? JsonDocument.Parse(json).RootElement : (with ?? Cipher).Encrypt(json);
         }
         if (aesKey is not null) data["AES_KEY"] = aesKey;
-        return JsonSerializer.Serialize(new Dictionary<string, object?> { ["status"] = int.Parse(status), ["msg"] = msg, ["data"] = data });
+        return JsonSerializer.Serialize(new Dictionary<string, object?> { ["status"] = int.Parse(status, CultureInfo.InvariantCulture), ["msg"] = msg, ["data"] = data });
     }
 
     /// <summary>The plain JSON of a recorded POST body.</summary>

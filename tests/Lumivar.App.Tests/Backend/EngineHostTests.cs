@@ -3,7 +3,6 @@ using Lumivar.App.Session;
 using Lumivar.Engine.Core;
 using Lumivar.Engine.Logging;
 
-
 namespace Lumivar.App.Tests.Backend;
 
 /// <summary>The client inside a running game: frames deliver the replies, the real scenes and store react.</summary>
@@ -24,7 +23,7 @@ public sealed class EngineHostTests : IDisposable
         game.MakeCurrent();
         var data = GlobalData.Instance;
         var loginLoads = 0;
-        game.Scenes.Register("HomeScene", _ => new GameObject(game, "HomeSceneMgr"));
+        game.Scenes.Register("HomeScene", scene => { _ = new GameObject(game, "HomeSceneMgr"); });
         game.Scenes.Register("LoginScene", _ => loginLoads++);
         game.Scenes.LoadSceneNow("HomeScene");
         game.Prefs.SetString(StoredKeys.UserAccount, "13812345678");

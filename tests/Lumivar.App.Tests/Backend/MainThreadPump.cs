@@ -1,6 +1,5 @@
 using Lumivar.Engine.Scheduling;
 
-
 namespace Lumivar.App.Tests.Backend;
 
 /// <summary>Plays the frame loop: drains the main-thread queue on the test's own thread until a condition holds.</summary>

@@ -1,7 +1,6 @@
 using Lumivar.App.Backend;
 using Lumivar.Engine.Platform;
 
-
 namespace Lumivar.App.Tests.Backend;
 
 public sealed class TextUtilityTests

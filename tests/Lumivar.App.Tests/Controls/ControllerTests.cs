@@ -2,7 +2,6 @@ using Lumivar.App.Vehicle.Controls.Input;
 using Lumivar.Contracts.Records;
 using Lumivar.Engine.Input;
 
-
 namespace Lumivar.App.Tests.Controls;
 
 /// <summary>Controller axes and buttons move the same on-screen controls as the keys.</summary>

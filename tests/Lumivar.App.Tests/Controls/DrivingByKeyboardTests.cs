@@ -1,7 +1,6 @@
 using Lumivar.App.Vehicle;
 using Lumivar.Engine.Input;
 
-
 namespace Lumivar.App.Tests.Controls;
 
 /// <summary>

@@ -3,7 +3,6 @@ using Lumivar.Contracts.Records;
 using Lumivar.Engine.Input;
 using Lumivar.Engine.UI;
 
-
 namespace Lumivar.App.Tests.Controls;
 
 /// <summary>The default keys work the same on-screen controls a finger would, with the controls' own rules.</summary>

@@ -2,7 +2,6 @@ using Lumivar.App.RoadExam;
 using Lumivar.App.Vehicle.Controls;
 using Lumivar.Engine.UI;
 
-
 namespace Lumivar.App.Tests.Controls;
 
 public sealed class PedalTests

@@ -52,7 +52,7 @@ public sealed class TurnsignalTests
         Swipe(f, new Vector2(0, 130));
         Assert.Equal(关, f.Stalk.转向灯位置);
         Assert.Equal([(右, 关, 关), (关, 关, 关), (左, 关, 关), (关, 关, 关)], events);
-        Assert.Equal(["effect:灯杆开", "effect:灯杆关", "effect:灯杆开", "effect:灯杆关"], f.Sounds.Played.Where(s => s.StartsWith("effect:灯杆")));
+        Assert.Equal(["effect:灯杆开", "effect:灯杆关", "effect:灯杆开", "effect:灯杆关"], f.Sounds.Played.Where(s => s.StartsWith("effect:灯杆", StringComparison.Ordinal)));
     }
 
     [Theory]
@@ -171,9 +171,9 @@ public sealed class TurnsignalTests
         Assert.False(arrow.ActiveSelf);
         f.Mgr.startingcarTog启动按钮.IsOn = true;
         Assert.True(arrow.ActiveSelf);
-        Assert.Equal("tick:True", f.Sounds.Played.Last(s => s.StartsWith("tick")));
+        Assert.Equal("tick:True", f.Sounds.Played.Last(s => s.StartsWith("tick", StringComparison.Ordinal)));
         Swipe(f, new Vector2(0, -130));
         Assert.False(arrow.ActiveSelf);
-        Assert.Equal("tick:False", f.Sounds.Played.Last(s => s.StartsWith("tick")));
+        Assert.Equal("tick:False", f.Sounds.Played.Last(s => s.StartsWith("tick", StringComparison.Ordinal)));
     }
 }

@@ -5,7 +5,6 @@ using Lumivar.Contracts.Exam;
 using Lumivar.Engine.Core;
 using Lumivar.Engine.Logging;
 
-
 namespace Lumivar.App.Tests.RoadExam;
 
 /// <summary>

@@ -3,7 +3,6 @@ using Lumivar.Contracts.Exam;
 using Lumivar.Engine.Input;
 using Lumivar.Engine.Testing;
 
-
 namespace Lumivar.App.Tests.RoadExam;
 
 public sealed class JumpTests

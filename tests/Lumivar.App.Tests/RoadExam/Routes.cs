@@ -12,17 +12,17 @@ internal static class Routes
 
     public static ExamData Item(SubjectTpye type, int start, int end, int brakeStart = 0, int brakeEnd = 0, int speed = ExamData.NoSpeedLimit,
         string edgedistance = "", int[]? operate = null, int checkspeed = 0, int turnsignal = 0, int trafficlights = 0) => new()
-    {
-        subjectTpye = type,
-        startTime = start,
-        endTime = end,
-        pointbrakstartTime = brakeStart,
-        pointbrakendTime = brakeEnd,
-        subjectspeed = speed,
-        edgedistance = edgedistance,
-        operate = operate?.ToList(),
-        checkspeedTime = checkspeed,
-        turnsignalTime = turnsignal,
-        trafficlights = trafficlights,
-    };
+        {
+            subjectTpye = type,
+            startTime = start,
+            endTime = end,
+            pointbrakstartTime = brakeStart,
+            pointbrakendTime = brakeEnd,
+            subjectspeed = speed,
+            edgedistance = edgedistance,
+            operate = operate?.ToList(),
+            checkspeedTime = checkspeed,
+            turnsignalTime = turnsignal,
+            trafficlights = trafficlights,
+        };
 }

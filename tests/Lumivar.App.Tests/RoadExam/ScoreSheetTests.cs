@@ -6,7 +6,6 @@ using Lumivar.Engine.Input;
 using Lumivar.Engine.Testing;
 using Lumivar.Engine.UI;
 
-
 namespace Lumivar.App.Tests.RoadExam;
 
 public sealed class ScoreSheetTests

@@ -3,7 +3,6 @@ using Lumivar.Contracts.Records;
 using Lumivar.Engine.Core;
 using Lumivar.Engine.Logging;
 
-
 namespace Lumivar.App.Tests.Session;
 
 public sealed class SessionStateTests

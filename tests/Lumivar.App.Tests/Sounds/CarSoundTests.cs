@@ -2,7 +2,6 @@ using Lumivar.App.RoadExam;
 using Lumivar.App.Session;
 using Lumivar.Engine.Audio;
 
-
 namespace Lumivar.App.Tests.Sounds;
 
 public sealed class CarSoundTests

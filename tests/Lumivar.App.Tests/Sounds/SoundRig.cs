@@ -4,7 +4,6 @@ using Lumivar.Engine.Core;
 using Lumivar.Engine.Logging;
 using Lumivar.Engine.Testing;
 
-
 namespace Lumivar.App.Tests.Sounds;
 
 /// <summary>A headless game with the packaged sounds and one <see cref="AudioAssetsMgr"/>, stepped at 60 frames a second.</summary>

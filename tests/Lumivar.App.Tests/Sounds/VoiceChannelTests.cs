@@ -2,7 +2,6 @@ using Lumivar.App.RoadExam;
 using Lumivar.Contracts.Exam;
 using Lumivar.Engine.Audio;
 
-
 namespace Lumivar.App.Tests.Sounds;
 
 public sealed class VoiceChannelTests

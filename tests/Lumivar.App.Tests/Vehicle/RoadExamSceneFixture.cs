@@ -5,7 +5,6 @@ using Lumivar.Engine.Core;
 using Lumivar.Engine.Testing;
 using Lumivar.Engine.Video;
 
-
 namespace Lumivar.App.Tests.Vehicle;
 
 /// <summary>A headless game on the road-exam scene, with its own data folder that survives scene reloads ("visits").</summary>

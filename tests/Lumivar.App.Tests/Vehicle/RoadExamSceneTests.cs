@@ -168,7 +168,7 @@ public sealed class RoadExamSceneTests
     public void Back_closes_the_tutorial_first_then_leaves_the_scene()
     {
         using var f = new RoadExamSceneFixture();
-        f.Game.Scenes.Register(SceneNames.HomeScene, _ => new GameObject("home"));
+        f.Game.Scenes.Register(SceneNames.HomeScene, scene => { _ = new GameObject("home"); });
         CloseNotice(f, closeTutorial: false);
         Assert.True(f.Mgr.terrainMutuallyMgr.TutorialOpen);
         f.Input.KeyPress(Key.Escape);

@@ -1,7 +1,6 @@
 using Lumivar.Engine.Video;
 using Lumivar.Platform.Video;
 
-
 namespace Lumivar.Desktop.Tests.Video;
 
 internal static class Backends

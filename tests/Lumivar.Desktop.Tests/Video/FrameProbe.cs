@@ -1,6 +1,5 @@
 using Lumivar.Engine.Video;
 
-
 namespace Lumivar.Desktop.Tests.Video;
 
 /// <summary>Reads the frame number painted into the top band of <see cref="TestClips.Clip"/>.</summary>

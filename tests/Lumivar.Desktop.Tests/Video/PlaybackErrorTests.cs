@@ -1,6 +1,5 @@
 using Lumivar.Engine.Video;
 
-
 namespace Lumivar.Desktop.Tests.Video;
 
 [Collection(TestClipCollection.Name)]

@@ -20,7 +20,7 @@ public sealed class RoadExamWindowTests : IDisposable
             "--size", "1280x600", "--data", Path.Combine(dir, "data"));
 
         Assert.Contains("  准备好", output);
-        var text = output.Split('\n').Single(l => l.StartsWith("text: "));
+        var text = output.Split('\n').Single(l => l.StartsWith("text: ", StringComparison.Ordinal));
         Assert.EndsWith(", 0 missing from the font", text.Trim());
 
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
@@ -33,11 +33,11 @@ public sealed class RoadExamWindowTests : IDisposable
         // A first visit opens on the start notice: its Chinese body text is near-white on the dark card.
         var bright = 0;
         for (var y = image.Height * 38 / 100; y < image.Height * 53 / 100; y++)
-        for (var x = image.Width * 29 / 100; x < image.Width * 61 / 100; x++)
-        {
-            var p = (y * image.Width + x) * 3;
-            if (image.Data[p] > 220 && image.Data[p + 1] > 220 && image.Data[p + 2] > 220) bright++;
-        }
+            for (var x = image.Width * 29 / 100; x < image.Width * 61 / 100; x++)
+            {
+                var p = (y * image.Width + x) * 3;
+                if (image.Data[p] > 220 && image.Data[p + 1] > 220 && image.Data[p + 2] > 220) bright++;
+            }
         Assert.True(bright > 400, $"no text on the start notice ({bright} bright pixels)");
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 
 namespace Lumivar.Desktop.TextAudio.Tests.Audio;
@@ -29,7 +30,7 @@ public sealed class GeneratedClips : IDisposable
     {
         var path = Path.Combine(Folder, name);
         var start = new ProcessStartInfo("sox") { RedirectStandardError = true, UseShellExecute = false };
-        foreach (var argument in new[] { "-n", "-r", rate.ToString(), "-c", channels.ToString(), path, "synth", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "sine", "440" })
+        foreach (var argument in new[] { "-n", "-r", rate.ToString(CultureInfo.InvariantCulture), "-c", channels.ToString(CultureInfo.InvariantCulture), path, "synth", seconds.ToString(CultureInfo.InvariantCulture), "sine", "440" })
             start.ArgumentList.Add(argument);
         using var sox = Process.Start(start) ?? throw new InvalidOperationException("sox did not start");
         var errors = sox.StandardError.ReadToEnd();

@@ -1,7 +1,6 @@
 using Lumivar.Engine.Audio;
 using Lumivar.Platform.Audio;
 
-
 namespace Lumivar.Desktop.TextAudio.Tests.Audio;
 
 /// <summary>Real playback into PulseAudio's null sink. The sink starts consuming a second or two late, so waits are generous.</summary>

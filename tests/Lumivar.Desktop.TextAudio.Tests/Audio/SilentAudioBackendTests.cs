@@ -1,6 +1,5 @@
 using Lumivar.Platform.Audio;
 
-
 namespace Lumivar.Desktop.TextAudio.Tests.Audio;
 
 /// <summary>The backend as it runs on a machine without sound: clips load with true lengths and play nothing.</summary>

@@ -10,8 +10,8 @@ public sealed class Coverage(int width, int height, byte[] levels)
     {
         var count = 0;
         for (var y = Math.Max(0, from); y < Math.Min(height, to); y++)
-        for (var x = 0; x < width; x++)
-            if (levels[y * width + x] > 32) count++;
+            for (var x = 0; x < width; x++)
+                if (levels[y * width + x] > 32) count++;
         return count;
     }
 
@@ -20,14 +20,14 @@ public sealed class Coverage(int width, int height, byte[] levels)
     {
         int left = width, top = height, right = 0, bottom = 0;
         for (var y = 0; y < height; y++)
-        for (var x = 0; x < width; x++)
-        {
-            if (levels[y * width + x] <= 32) continue;
-            left = Math.Min(left, x);
-            top = Math.Min(top, y);
-            right = Math.Max(right, x + 1);
-            bottom = Math.Max(bottom, y + 1);
-        }
+            for (var x = 0; x < width; x++)
+            {
+                if (levels[y * width + x] <= 32) continue;
+                left = Math.Min(left, x);
+                top = Math.Min(top, y);
+                right = Math.Max(right, x + 1);
+                bottom = Math.Max(bottom, y + 1);
+            }
         if (right == 0) throw new Xunit.Sdk.XunitException("nothing was drawn");
         return (left, top, right, bottom);
     }

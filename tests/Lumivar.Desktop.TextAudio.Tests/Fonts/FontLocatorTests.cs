@@ -1,6 +1,5 @@
 using Lumivar.Platform.Fonts;
 
-
 namespace Lumivar.Desktop.TextAudio.Tests.Fonts;
 
 public sealed class FontLocatorTests : IDisposable

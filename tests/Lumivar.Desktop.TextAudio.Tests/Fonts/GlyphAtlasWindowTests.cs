@@ -112,8 +112,8 @@ public sealed class GlyphAtlasWindowTests : IClassFixture<GlyphAtlasWindowTests.
                 var levels = new byte[Width * Height];
                 // Render textures come back bottom row first.
                 for (var y = 0; y < Height; y++)
-                for (var x = 0; x < Width; x++)
-                    levels[y * Width + x] = Raylib.GetImageColor(image, x, Height - 1 - y).R;
+                    for (var x = 0; x < Width; x++)
+                        levels[y * Width + x] = Raylib.GetImageColor(image, x, Height - 1 - y).R;
                 return new Coverage(Width, Height, levels);
             }
             finally

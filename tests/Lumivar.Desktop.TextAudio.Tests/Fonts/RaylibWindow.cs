@@ -32,7 +32,8 @@ public sealed class RaylibWindow : IDisposable
             }
             foreach (var job in work.GetConsumingEnumerable()) job();
             Raylib.CloseWindow();
-        }) { IsBackground = true, Name = "raylib window" };
+        })
+        { IsBackground = true, Name = "raylib window" };
         thread.Start();
         ready.Task.GetAwaiter().GetResult();
     }

@@ -1,6 +1,5 @@
 using Lumivar.Platform.Fonts;
 
-
 namespace Lumivar.Desktop.TextAudio.Tests.Fonts;
 
 /// <summary>The machine's Chinese font, opened once for all text tests (scripts/install-deps installs one).</summary>

@@ -27,8 +27,8 @@ public sealed class FrameLoopTests
         var journal = new List<string>();
         new GameObject("a").AddComponent<Probe>().Journal = journal;
         for (var i = 0; i < frames; i++) game.Step(frameSeconds);
-        Assert.Equal(expectedSteps, journal.Count(j => j.StartsWith("p.Fixed")));
-        Assert.Equal(frames, journal.Count(j => j.StartsWith("p.Update")));
+        Assert.Equal(expectedSteps, journal.Count(j => j.StartsWith("p.Fixed", StringComparison.Ordinal)));
+        Assert.Equal(frames, journal.Count(j => j.StartsWith("p.Update", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -61,7 +61,7 @@ public sealed class FrameLoopTests
         parent.SetActive(true);
         game.Step(0.016);
         Assert.Equal(1, resumed);
-        Assert.Contains(journal, j => j.StartsWith("p.Update@3"));
+        Assert.Contains(journal, j => j.StartsWith("p.Update@3", StringComparison.Ordinal));
 
         IEnumerator<object?> Forever()
         {
@@ -100,8 +100,8 @@ public sealed class FrameLoopTests
         using var game = new Game();
         var changes = new List<(string, string)>();
         game.Scenes.ActiveSceneChanged += (a, b) => changes.Add((a.Name, b.Name));
-        game.Scenes.Register("HomeScene", _ => new GameObject("home"));
-        game.Scenes.Register("LoginScene", _ => new GameObject("login"));
+        game.Scenes.Register("HomeScene", scene => { _ = new GameObject("home"); });
+        game.Scenes.Register("LoginScene", scene => { _ = new GameObject("login"); });
         game.Scenes.LoadSceneNow("LoginScene");
         var keeper = new GameObject("Gameplayer");
         SceneObject.DontDestroyOnLoad(keeper);
@@ -118,7 +118,7 @@ public sealed class FrameLoopTests
     public void Background_scene_load_waits_for_activation()
     {
         using var game = new Game();
-        game.Scenes.Register("HomeScene", _ => new GameObject("home"));
+        game.Scenes.Register("HomeScene", scene => { _ = new GameObject("home"); });
         var op = game.Scenes.LoadSceneAsync("HomeScene");
         op.AllowSceneActivation = false;
         for (var i = 0; i < 5; i++) game.Step(0.016);
@@ -141,6 +141,6 @@ public sealed class FrameLoopTests
         new GameObject("good").AddComponent<Recorder>().OnUpdate = () => ran++;
         game.Step(0.016);
         Assert.Equal(1, ran);
-        Assert.Contains(log.Lines, l => l.StartsWith("<color=red>") && l.Contains("boom"));
+        Assert.Contains(log.Lines, l => l.StartsWith("<color=red>", StringComparison.Ordinal) && l.Contains("boom"));
     }
 }

@@ -89,19 +89,19 @@ public sealed class EventSystemTests : IDisposable
     {
         AddPad("wheel", new Vector2(400, 400), new Vector2(300, 300));
         AddPad("pedal", new Vector2(2000, 300), new Vector2(150, 400));
-        input.Press(new Vector2(400, 400), pointer: 1);
-        input.Press(new Vector2(2000, 300), pointer: 2);
+        input.Press(new Vector2(400, 400), finger: 1);
+        input.Press(new Vector2(2000, 300), finger: 2);
         input.Frame();
-        input.MoveTo(new Vector2(450, 450), pointer: 1);
-        input.MoveTo(new Vector2(2000, 200), pointer: 2);
+        input.MoveTo(new Vector2(450, 450), finger: 1);
+        input.MoveTo(new Vector2(2000, 200), finger: 2);
         input.Frame();
         Assert.Equal(2, game.Input.TouchCount);
         Assert.Equal(TouchPhase.Moved, game.Input.GetTouch(0).Phase);
-        input.Release(new Vector2(450, 450), pointer: 1);
+        input.Release(new Vector2(450, 450), finger: 1);
         input.Frame();
         Assert.Equal(new[] { "wheel.enter#1", "wheel.down#1", "wheel.begin#1", "wheel.drag#1", "wheel.up#1", "wheel.click#1", "wheel.end#1", "wheel.exit#1" },
-            journal.Where(j => j.EndsWith("#1")));
-        Assert.Equal(new[] { "pedal.enter#2", "pedal.down#2", "pedal.begin#2", "pedal.drag#2" }, journal.Where(j => j.EndsWith("#2")));
+            journal.Where(j => j.EndsWith("#1", StringComparison.Ordinal)));
+        Assert.Equal(new[] { "pedal.enter#2", "pedal.down#2", "pedal.begin#2", "pedal.drag#2" }, journal.Where(j => j.EndsWith("#2", StringComparison.Ordinal)));
         Assert.Equal(new[] { 2 }, game.Input.Touches.Where(t => t.Phase != TouchPhase.Ended).Select(t => t.FingerId));
     }
 

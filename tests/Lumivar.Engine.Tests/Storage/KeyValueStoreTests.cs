@@ -61,7 +61,7 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Empty(store.Keys);
         Assert.True(File.Exists(FilePath + ".corrupt"));
         Assert.Equal(content, File.ReadAllText(FilePath + ".corrupt"));
-        Assert.Contains(sink.Lines, l => l.StartsWith("<color=red>"));
+        Assert.Contains(sink.Lines, l => l.StartsWith("<color=red>", StringComparison.Ordinal));
         store.SetInt("a", 1);
         store.Save();
         Assert.Equal(1, new KeyValueStore(FilePath).GetInt("a"));

@@ -101,21 +101,21 @@ public sealed class SliderTests : IDisposable
         var throttle = Make(AxisDirection.BottomToTop, 1600, 500);
         clutch.Value = 1;
 
-        input.Press(Along(clutch, 1), pointer: 1);
-        input.Press(Along(throttle, 0), pointer: 2);
+        input.Press(Along(clutch, 1), finger: 1);
+        input.Press(Along(throttle, 0), finger: 2);
         input.Frame();
         for (var i = 1; i <= 10; i++)
         {
-            input.MoveTo(Along(clutch, 1 - 0.07f * i), pointer: 1);
-            input.MoveTo(Along(throttle, 0.05f * i), pointer: 2);
+            input.MoveTo(Along(clutch, 1 - 0.07f * i), finger: 1);
+            input.MoveTo(Along(throttle, 0.05f * i), finger: 2);
             input.Frame();
         }
         Assert.Equal(0.3f, clutch.Value, 3);
         Assert.Equal(0.5f, throttle.Value, 3);
 
         // Lifting one finger leaves the other in control of its own slider only.
-        input.Release(Along(clutch, 0.3f), pointer: 1);
-        input.MoveTo(Along(throttle, 0.9f), pointer: 2);
+        input.Release(Along(clutch, 0.3f), finger: 1);
+        input.MoveTo(Along(throttle, 0.9f), finger: 2);
         input.Frame();
         Assert.Equal(0.3f, clutch.Value, 3);
         Assert.Equal(0.9f, throttle.Value, 3);

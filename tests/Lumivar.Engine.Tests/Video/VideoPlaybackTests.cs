@@ -1,9 +1,8 @@
 using Lumivar.Engine.Video;
 
-
 namespace Lumivar.Engine.Tests.Video;
 
-public sealed class VideoPlaybackTests
+public sealed class VideoPlaybackTests : IDisposable
 {
     private const string Route = "route.mp4";
     private const double Frame = 1 / 32.0; // exact in binary, so clock sums are exact
@@ -132,7 +131,7 @@ public sealed class VideoPlaybackTests
         playback.Play();
         Run(1);
         Assert.Equal((3 * Frame, true), (playback.Time, playback.IsPlaying));
-        Assert.DoesNotContain(events, e => e.StartsWith("seek completed"));
+        Assert.DoesNotContain(events, e => e.StartsWith("seek completed", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -146,7 +145,7 @@ public sealed class VideoPlaybackTests
 
         Assert.Equal(2, events.Count(e => e == "loop point"));
         Assert.Equal((1.0, true), (playback.Time, playback.IsPlaying));
-        Assert.DoesNotContain(events, e => e.StartsWith("seek completed")); // a wrap is no seek of the user's
+        Assert.DoesNotContain(events, e => e.StartsWith("seek completed", StringComparison.Ordinal)); // a wrap is no seek of the user's
     }
 
     [Fact]
@@ -242,4 +241,6 @@ public sealed class VideoPlaybackTests
         Assert.Equal(["prepared"], events);
         Assert.False(playback.IsPrepared);
     }
+
+    public void Dispose() => playback.Dispose();
 }

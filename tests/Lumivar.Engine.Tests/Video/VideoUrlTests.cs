@@ -1,6 +1,5 @@
 using Lumivar.Engine.Video;
 
-
 namespace Lumivar.Engine.Tests.Video;
 
 public sealed class VideoUrlTests

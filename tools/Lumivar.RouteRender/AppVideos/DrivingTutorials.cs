@@ -18,14 +18,14 @@ public sealed class DrivingTutorials
     [
         new("手动挡（C1）操作教程", 5, S((0, "屏幕上的控件、键盘和游戏手柄都能驾驶教练车")), (c, t) =>
         {
-            w.Wheel(c, 300, 350, 140, (float)(Math.Sin(t * 1.2) * 25));
+            Widgets.Wheel(c, 300, 350, 140, (float)(Math.Sin(t * 1.2) * 25));
             w.Stick(c, 680, 350, Widgets.Gate["N"], "N");
             w.Pedals(c, 900, 230, ["离合", "刹车", "油门"], [0, 0, 0]);
         }),
         new("认识控件", 9, S((0, "方向盘：按住左右拖动来转向，松手后自动回正"), (3, "挡杆：拖到要挂的挡位，或点挡位按钮"), (6, "离合、刹车、油门：滑块往下拉就是踩下踏板")), (c, t) =>
         {
             var focus = t < 3 ? 0 : t < 6 ? 1 : 2;
-            w.Wheel(c, 300, 350, 140, focus == 0 ? (float)(Math.Sin(t * 2) * 60) : 0);
+            Widgets.Wheel(c, 300, 350, 140, focus == 0 ? (float)(Math.Sin(t * 2) * 60) : 0);
             w.Stick(c, 680, 350, focus == 1 ? Widgets.Shift("N", "1", P(t, 3.5, 5)) : Widgets.Gate["N"], focus == 1 && t > 5 ? "1" : "N");
             var press = focus == 2 ? (float)(0.5 + 0.5 * Math.Sin((t - 6) * 3)) : 0;
             w.Pedals(c, 900, 230, ["离合", "刹车", "油门"], [press, 0, 0], focus == 2 ? 0 : -1);
@@ -36,7 +36,7 @@ public sealed class DrivingTutorials
             var clutch = t < 2 ? P(t, 0, 1.2) : t < 8.5 ? 1 : 1 - P(t, 8.5, 11);
             var gas = P(t, 10, 11.5) * 0.4f;
             w.Stalk(c, 140, 420, t >= 4 ? -P(t, 4, 4.5) : 0);
-            w.TurnArrows(c, 560, 150, left: t >= 4.5, right: false, t);
+            Widgets.TurnArrows(c, 560, 150, left: t >= 4.5, right: false, t);
             w.Stick(c, 560, 400, t < 2 ? Widgets.Gate["N"] : Widgets.Shift("N", "1", P(t, 2, 3.5)), t > 3.5 ? "1" : "N");
             w.Pedals(c, 820, 270, ["离合", "刹车", "油门"], [clutch, 0, gas], t < 2 || t >= 8.5 ? (t >= 10 ? 2 : 0) : -1);
             w.Button(c, 1040, 150, 170, 56, "手刹", on: t < 7.5);
@@ -65,7 +65,7 @@ public sealed class DrivingTutorials
         new("靠边停车", 10, S((0, "上拨转向灯杆打右转向灯，减速靠右"), (2, "踩下离合和刹车，停稳"), (4, "挂入空挡"), (6, "拉紧手刹"), (7.5, "关闭转向灯"), (8.5, "熄火，按考官指示下车")), (c, t) =>
         {
             w.Stalk(c, 140, 420, t < 7.5 ? P(t, 0, 0.5) : 1 - P(t, 7.5, 8));
-            w.TurnArrows(c, 560, 150, false, t >= 0.5 && t < 7.8, t);
+            Widgets.TurnArrows(c, 560, 150, false, t >= 0.5 && t < 7.8, t);
             w.Stick(c, 560, 400, t < 4 ? Widgets.Gate["2"] : Widgets.Shift("2", "N", P(t, 4, 5.2)), t < 5.2 ? "2" : "N");
             var down = P(t, 2, 3);
             w.Pedals(c, 820, 270, ["离合", "刹车", "油门"], [down, down * 0.8f, 0], t >= 2 && t < 4 ? 1 : -1);
@@ -79,14 +79,14 @@ public sealed class DrivingTutorials
     [
         new("自动挡（C2）操作教程", 5, S((0, "屏幕上的控件、键盘和游戏手柄都能驾驶教练车")), (c, t) =>
         {
-            w.Wheel(c, 320, 350, 140, (float)(Math.Sin(t * 1.2) * 25));
+            Widgets.Wheel(c, 320, 350, 140, (float)(Math.Sin(t * 1.2) * 25));
             w.Selector(c, 650, 190, "P");
             w.Pedals(c, 920, 230, ["刹车", "油门"], [0, 0]);
         }),
         new("认识控件", 8, S((0, "方向盘：按住左右拖动来转向，松手后自动回正"), (2.8, "挡位：P 驻车、R 倒车、N 空挡、D 前进、S 运动"), (5.5, "刹车和油门：滑块往下拉就是踩下踏板")), (c, t) =>
         {
             var focus = t < 2.8 ? 0 : t < 5.5 ? 1 : 2;
-            w.Wheel(c, 320, 350, 140, focus == 0 ? (float)(Math.Sin(t * 2) * 60) : 0);
+            Widgets.Wheel(c, 320, 350, 140, focus == 0 ? (float)(Math.Sin(t * 2) * 60) : 0);
             string[] cycle = ["P", "R", "N", "D", "S"];
             w.Selector(c, 650, 190, focus == 1 ? cycle[Math.Min(4, (int)((t - 2.8) / 0.5))] : "P");
             var press = focus == 2 ? (float)(0.5 + 0.5 * Math.Sin((t - 5.5) * 3)) : 0;
@@ -100,7 +100,7 @@ public sealed class DrivingTutorials
             string[] cycle = ["P", "R", "N", "D"];
             var gear = t < 1.5 ? "P" : cycle[Math.Min(3, (int)((t - 1.5) / 0.45) + 1)];
             w.Stalk(c, 140, 420, t >= 3.5 ? -P(t, 3.5, 4) : 0);
-            w.TurnArrows(c, 580, 150, left: t >= 4, right: false, t);
+            Widgets.TurnArrows(c, 580, 150, left: t >= 4, right: false, t);
             w.Selector(c, 520, 230, gear);
             w.Pedals(c, 860, 270, ["刹车", "油门"], [brake, gas], t < 1.5 || t >= 8 ? (t >= 9.3 ? 1 : 0) : -1);
             w.Button(c, 1040, 150, 170, 56, "手刹", on: t < 7);
@@ -123,7 +123,7 @@ public sealed class DrivingTutorials
         new("靠边停车", 10, S((0, "上拨转向灯杆打右转向灯，减速靠右"), (2, "踩住刹车，停稳"), (4, "挂入 P 挡"), (6, "拉紧手刹"), (7.5, "关闭转向灯"), (8.5, "熄火，按考官指示下车")), (c, t) =>
         {
             w.Stalk(c, 140, 420, t < 7.5 ? P(t, 0, 0.5) : 1 - P(t, 7.5, 8));
-            w.TurnArrows(c, 580, 150, false, t >= 0.5 && t < 7.8, t);
+            Widgets.TurnArrows(c, 580, 150, false, t >= 0.5 && t < 7.8, t);
             string[] back = ["D", "N", "R", "P"];
             w.Selector(c, 520, 230, t < 4 ? "D" : back[Math.Min(3, (int)((t - 4) / 0.45) + 1)]);
             w.Pedals(c, 860, 270, ["刹车", "油门"], [P(t, 2, 3), 0], t >= 2 && t < 4 ? 0 : -1);
@@ -138,9 +138,9 @@ public sealed class DrivingTutorials
         {
             var stalk = t < 6 ? P(t, 0, 0.5) : 1 - P(t, 7, 7.5);
             var wheel = t < 3.5 ? 0 : t < 6 ? 120 * P(t, 3.5, 5) : 120 * (1 - P(t, 6, 7));
-            w.Wheel(c, 330, 360, 150, wheel);
+            Widgets.Wheel(c, 330, 360, 150, wheel);
             w.Stalk(c, 640, 400, stalk);
-            w.TurnArrows(c, 950, 180, false, t >= 0.5 && t < 7.3, t);
+            Widgets.TurnArrows(c, 950, 180, false, t >= 0.5 && t < 7.3, t);
             if (t is >= 0.5 and < 3.5) w.Label(c, $"{Math.Min(3, (int)(t - 0.5) + 1)} 秒", 950, 240, 40, Widgets.Warn, 1);
         });
 
@@ -149,7 +149,7 @@ public sealed class DrivingTutorials
         {
             var blink = t > 3.5 && t % 0.8 < 0.5;
             w.Keyboard(c, 120, 240, blink ? ["F1"] : []);
-            w.Gamepad(c, 930, 340);
+            Widgets.Gamepad(c, 930, 340);
         });
 
     private static void Ring(Canvas c, Vector2 at, float r) => c.StrokeCircle(at.X, at.Y, r, 5, SlideVideo.Accent.WithAlpha(0.85f));

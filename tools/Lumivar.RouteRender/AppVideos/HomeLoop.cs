@@ -18,7 +18,7 @@ public static class HomeLoop
 
     public static void Render(RouteRenderer renderer, RouteWorld world, string path)
     {
-        var ring = world.Roundabouts.FirstOrDefault() ?? throw new InvalidDataException("the route has no roundabout to circle");
+        var ring = (world.Roundabouts.Count > 0 ? world.Roundabouts[0] : null) ?? throw new InvalidDataException("the route has no roundabout to circle");
         using var frames = renderer.NewFrames(Width, Height, 1.5f);
         frames.Light = Lighting.GoldenHour;
         frames.Vehicles = t => Circling(ring, t);

@@ -53,7 +53,7 @@ public sealed class LightingTutorial
             else
             {
                 w.Stalk(c, 460, 380, (float)Math.Sin((t - 6) * 2.2));
-                w.TurnArrows(c, 880, 380, Math.Sin((t - 6) * 2.2) < -0.5, Math.Sin((t - 6) * 2.2) > 0.5, t);
+                Widgets.TurnArrows(c, 880, 380, Math.Sin((t - 6) * 2.2) < -0.5, Math.Sin((t - 6) * 2.2) > 0.5, t);
             }
         }),
         Example("例题一", "夜间在没有路灯、照明不良的道路上行驶", ["远光灯"], "答案：打开远光灯"),

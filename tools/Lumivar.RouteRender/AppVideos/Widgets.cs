@@ -20,7 +20,7 @@ public sealed class Widgets
 
     public void Label(Canvas c, string s, float cx, float y, float size, Rgba colour, float bold = 0.3f) => text.DrawCentred(c, s, cx, y, size, colour, bold);
 
-    public void Wheel(Canvas c, float cx, float cy, float r, float degrees)
+    public static void Wheel(Canvas c, float cx, float cy, float r, float degrees)
     {
         var a = degrees * MathF.PI / 180;
         c.StrokeCircle(cx, cy, r, r * 0.16f, Rgba.Hex("2b3138"));
@@ -56,7 +56,13 @@ public sealed class Widgets
 
     public static readonly Dictionary<string, Vector2> Gate = new()
     {
-        ["1"] = new(-1, -1), ["2"] = new(-1, 1), ["3"] = new(0, -1), ["4"] = new(0, 1), ["5"] = new(1, -1), ["R"] = new(1, 1), ["N"] = new(0, 0),
+        ["1"] = new(-1, -1),
+        ["2"] = new(-1, 1),
+        ["3"] = new(0, -1),
+        ["4"] = new(0, 1),
+        ["5"] = new(1, -1),
+        ["R"] = new(1, 1),
+        ["N"] = new(0, 0),
     };
 
     /// <summary>Where the knob is, in gate units, moving from one gear to another through neutral (0–1).</summary>
@@ -122,7 +128,7 @@ public sealed class Widgets
     }
 
     /// <summary>Dashboard turn arrows; an arrow that is on blinks once a second.</summary>
-    public void TurnArrows(Canvas c, float cx, float cy, bool left, bool right, double t)
+    public static void TurnArrows(Canvas c, float cx, float cy, bool left, bool right, double t)
     {
         var lit = t % 0.8 < 0.45;
         foreach (var (side, on) in new[] { (-1f, left), (1f, right) })
@@ -153,18 +159,18 @@ public sealed class Widgets
         c.FillRoundRect(x, y, 520, 210, 18, Panel);
         string[][] rows = [["Esc", "F1", "F2", "F3", "F4", "F5", "F6"], ["Q", "W", "E", "R", "T", "Y", "U"], ["A", "S", "D", "F", "G", "H", "J"], ["Z", "X", "C", "V", "B", "N", "M"]];
         for (var r = 0; r < rows.Length; r++)
-        for (var k = 0; k < rows[r].Length; k++)
-        {
-            var key = rows[r][k];
-            var on = highlight.Contains(key);
-            var kx = x + 22 + k * 70 + r * 10;
-            var ky = y + 18 + r * 47;
-            c.FillRoundRect(kx, ky, 60, 40, 8, on ? SlideVideo.Accent : Rgba.Hex("34506b"));
-            Label(c, key, kx + 30, ky + 6, 22, on ? Rgba.Hex("0c2416") : SlideVideo.Ink, on ? 1 : 0.2f);
-        }
+            for (var k = 0; k < rows[r].Length; k++)
+            {
+                var key = rows[r][k];
+                var on = highlight.Contains(key);
+                var kx = x + 22 + k * 70 + r * 10;
+                var ky = y + 18 + r * 47;
+                c.FillRoundRect(kx, ky, 60, 40, 8, on ? SlideVideo.Accent : Rgba.Hex("34506b"));
+                Label(c, key, kx + 30, ky + 6, 22, on ? Rgba.Hex("0c2416") : SlideVideo.Ink, on ? 1 : 0.2f);
+            }
     }
 
-    public void Gamepad(Canvas c, float cx, float cy)
+    public static void Gamepad(Canvas c, float cx, float cy)
     {
         c.FillRoundRect(cx - 170, cy - 80, 340, 160, 70, Panel);
         c.FillCircle(cx - 150, cy + 50, 60, Panel);

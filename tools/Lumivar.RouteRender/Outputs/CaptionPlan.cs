@@ -74,42 +74,42 @@ public sealed class CaptionPlan
         switch (group)
         {
             case ItemGroup.DriveOff:
-            {
-                var lines = new List<string>
+                {
+                    var lines = new List<string>
                 {
                     "开左转向灯3秒以上，观察后方来车",
                     "手动挡踩离合挂一挡，自动挡踩刹车挂D挡，松手刹平稳起步",
                 };
-                if (ops.Contains(32) || ops.Contains(33)) lines.Add("松开手刹后10秒内要起步");
-                return ("起步", lines);
-            }
+                    if (ops.Contains(32) || ops.Contains(33)) lines.Add("松开手刹后10秒内要起步");
+                    return ("起步", lines);
+                }
             case ItemGroup.StraightLine:
-            {
-                var swing = Parts(e.edgedistance, 0, 8);
-                var lines = new List<string> { $"握稳方向盘，左右摆动不超过{N(swing)}°", "目视前方，保持车辆直线行驶" };
-                if (ops.Contains(49)) lines.Add("途中车速要超过25公里/小时");
-                return ("直线行驶", lines);
-            }
+                {
+                    var swing = Parts(e.edgedistance, 0, 8);
+                    var lines = new List<string> { $"握稳方向盘，左右摆动不超过{N(swing)}°", "目视前方，保持车辆直线行驶" };
+                    if (ops.Contains(49)) lines.Add("途中车速要超过25公里/小时");
+                    return ("直线行驶", lines);
+                }
             case ItemGroup.GearChange:
-            {
-                var gear = conditions is null ? 4 : Parts(conditions.edgedistance, 0, 4);
-                var v = conditions is null ? 35 : Parts(conditions.edgedistance, 1, 35);
-                var hold = conditions is null ? 3 : Parts(conditions.edgedistance, 2, 3);
-                var auto = conditions is { subjectspeed: > 0 and < ExamData.NoSpeedLimit } ? conditions.subjectspeed : 35;
-                return ("加减挡", [$"手动挡逐级加到{N(gear)}挡，车速{N(v)}公里/小时以上保持{N(hold)}秒", $"自动挡车速超过{auto}公里/小时保持{N(hold)}秒", "完成后再逐级减挡"]);
-            }
+                {
+                    var gear = conditions is null ? 4 : Parts(conditions.edgedistance, 0, 4);
+                    var v = conditions is null ? 35 : Parts(conditions.edgedistance, 1, 35);
+                    var hold = conditions is null ? 3 : Parts(conditions.edgedistance, 2, 3);
+                    var auto = conditions is { subjectspeed: > 0 and < ExamData.NoSpeedLimit } ? conditions.subjectspeed : 35;
+                    return ("加减挡", [$"手动挡逐级加到{N(gear)}挡，车速{N(v)}公里/小时以上保持{N(hold)}秒", $"自动挡车速超过{auto}公里/小时保持{N(hold)}秒", "完成后再逐级减挡"]);
+                }
             case ItemGroup.RightTurn:
-            {
-                var lines = new List<string> { "提前开右转向灯，3秒后再转方向", $"{Brake()}，{Limit()}" };
-                if (ops.Contains(30)) lines.Add("在停止线内停车5秒以上再右转");
-                return ("路口右转", lines);
-            }
+                {
+                    var lines = new List<string> { "提前开右转向灯，3秒后再转方向", $"{Brake()}，{Limit()}" };
+                    if (ops.Contains(30)) lines.Add("在停止线内停车5秒以上再右转");
+                    return ("路口右转", lines);
+                }
             case ItemGroup.LeftTurn:
-            {
-                var lines = new List<string> { "提前开左转向灯，3秒后再转方向", $"{Brake()}，{Limit()}" };
-                if (e.turnsignalTime > 0) lines.Add("转弯完成后及时关闭转向灯");
-                return ("路口左转", lines);
-            }
+                {
+                    var lines = new List<string> { "提前开左转向灯，3秒后再转方向", $"{Brake()}，{Limit()}" };
+                    if (e.turnsignalTime > 0) lines.Add("转弯完成后及时关闭转向灯");
+                    return ("路口左转", lines);
+                }
             case ItemGroup.StraightAhead:
                 return ("路口直行", [$"{Brake()}，观察左右来车", Limit() + "，按信号灯通行"]);
             case ItemGroup.NoPromptJunction:
@@ -123,14 +123,14 @@ public sealed class CaptionPlan
             case ItemGroup.BusStop:
                 return ("公交车站", ["注意进出站的公交车和上下车的行人", $"{Brake()}，{Limit()}"]);
             case ItemGroup.Meeting:
-            {
-                var lines = new List<string> { "对面有车开来：减速靠右，和对方保持安全距离" };
-                var right = Parts(e.edgedistance, 2, 0);
-                var seconds = Parts(e.edgedistance, 1, 0);
-                if (right > 0) lines.Add($"方向盘向右打过{N(right)}°，保持{N(seconds)}秒");
-                if (brake) lines.Add("在点刹区内轻踩一下刹车");
-                return ("会车", lines);
-            }
+                {
+                    var lines = new List<string> { "对面有车开来：减速靠右，和对方保持安全距离" };
+                    var right = Parts(e.edgedistance, 2, 0);
+                    var seconds = Parts(e.edgedistance, 1, 0);
+                    if (right > 0) lines.Add($"方向盘向右打过{N(right)}°，保持{N(seconds)}秒");
+                    if (brake) lines.Add("在点刹区内轻踩一下刹车");
+                    return ("会车", lines);
+                }
             case ItemGroup.Overtaking:
                 return ("超车", ["开左转向灯3秒后向左变道，超越前方车辆", "超过后开右转向灯3秒，再驶回原车道"]);
             case ItemGroup.UTurn:
@@ -142,25 +142,25 @@ public sealed class CaptionPlan
             case ItemGroup.KeepRight:
                 return ("靠右行驶", ["保持在右侧车道行驶"]);
             case ItemGroup.PullOver:
-            {
-                var lines = new List<string> { "开右转向灯，减速靠右停车", "车身距右侧边线30厘米以内，不要压线" };
-                var steps = new List<string>();
-                foreach (var op in ops)
                 {
-                    var step = op switch
+                    var lines = new List<string> { "开右转向灯，减速靠右停车", "车身距右侧边线30厘米以内，不要压线" };
+                    var steps = new List<string>();
+                    foreach (var op in ops)
                     {
-                        1 => "挂空挡（自动挡挂P挡）",
-                        2 => "拉紧手刹",
-                        3 or 7 => "关闭转向灯",
-                        4 or 8 or 31 => "熄火",
-                        6 => "开关车门",
-                        _ => "",
-                    };
-                    if (step.Length > 0 && !steps.Contains(step)) steps.Add(step);
+                        var step = op switch
+                        {
+                            1 => "挂空挡（自动挡挂P挡）",
+                            2 => "拉紧手刹",
+                            3 or 7 => "关闭转向灯",
+                            4 or 8 or 31 => "熄火",
+                            6 => "开关车门",
+                            _ => "",
+                        };
+                        if (step.Length > 0 && !steps.Contains(step)) steps.Add(step);
+                    }
+                    if (steps.Count > 0) lines.Add("停稳后：" + string.Join("、", steps));
+                    return ("靠边停车", lines);
                 }
-                if (steps.Count > 0) lines.Add("停稳后：" + string.Join("、", steps));
-                return ("靠边停车", lines);
-            }
             case ItemGroup.PromptOnly:
                 return ("语音提示", [e.subjectTpye.ToString().Replace("音_", "")]);
             default:

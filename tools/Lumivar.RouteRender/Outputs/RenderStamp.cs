@@ -27,10 +27,12 @@ public sealed class RenderStamp
         }
     }
 
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
     public void Save(string folder)
     {
         var path = Path.Combine(folder, RouteMedia.Stamp);
-        File.WriteAllText(path + ".part", JsonSerializer.Serialize(this, new JsonSerializerOptions { WriteIndented = true }));
+        File.WriteAllText(path + ".part", JsonSerializer.Serialize(this, Indented));
         File.Move(path + ".part", path, overwrite: true);
     }
 

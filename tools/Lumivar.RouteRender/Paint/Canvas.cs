@@ -153,14 +153,14 @@ public sealed class Canvas
             maxX = MathF.Max(maxX, p.X); maxY = MathF.Max(maxY, p.Y);
         }
         for (var py = Math.Max(0, (int)minY); py <= Math.Min(Height - 1, (int)maxY); py++)
-        for (var px = Math.Max(0, (int)minX); px <= Math.Min(Width - 1, (int)maxX); px++)
-        {
-            var hits = 0;
-            for (var sy = 0; sy < 4; sy++)
-            for (var sx = 0; sx < 4; sx++)
-                if (Inside(poly, px + (sx + 0.5f) / 4, py + (sy + 0.5f) / 4)) hits++;
-            if (hits > 0) Blend(px, py, c, hits / 16f);
-        }
+            for (var px = Math.Max(0, (int)minX); px <= Math.Min(Width - 1, (int)maxX); px++)
+            {
+                var hits = 0;
+                for (var sy = 0; sy < 4; sy++)
+                    for (var sx = 0; sx < 4; sx++)
+                        if (Inside(poly, px + (sx + 0.5f) / 4, py + (sy + 0.5f) / 4)) hits++;
+                if (hits > 0) Blend(px, py, c, hits / 16f);
+            }
     }
 
     /// <summary>Draws another canvas at (x, y), optionally scaled (bilinear).</summary>
@@ -171,11 +171,11 @@ public sealed class Canvas
         var ox = (int)MathF.Floor(x);
         var oy = (int)MathF.Floor(y);
         for (var py = Math.Max(0, oy); py < Math.Min(Height, oy + h); py++)
-        for (var px = Math.Max(0, ox); px < Math.Min(Width, ox + w); px++)
-        {
-            var c = scale == 1 ? src.Get(px - ox, py - oy) : src.Sample((px - x + 0.5f) / scale - 0.5f, (py - y + 0.5f) / scale - 0.5f);
-            if (c.A > 0) Blend(px, py, c, opacity);
-        }
+            for (var px = Math.Max(0, ox); px < Math.Min(Width, ox + w); px++)
+            {
+                var c = scale == 1 ? src.Get(px - ox, py - oy) : src.Sample((px - x + 0.5f) / scale - 0.5f, (py - y + 0.5f) / scale - 0.5f);
+                if (c.A > 0) Blend(px, py, c, opacity);
+            }
     }
 
     /// <summary>Draws <paramref name="src"/> mapped by <paramref name="toDest"/> (source pixels to these), bilinear.</summary>
@@ -189,13 +189,13 @@ public sealed class Canvas
         var y0 = Math.Max(0, (int)corners.Min(c => c.Y));
         var y1 = Math.Min(Height - 1, (int)corners.Max(c => c.Y) + 1);
         for (var py = y0; py <= y1; py++)
-        for (var px = x0; px <= x1; px++)
-        {
-            var s = Vector2.Transform(new Vector2(px + 0.5f, py + 0.5f), toSrc);
-            if (s.X < 0 || s.Y < 0 || s.X >= src.Width || s.Y >= src.Height) continue;
-            var c = src.Sample(s.X - 0.5f, s.Y - 0.5f);
-            if (c.A > 0) Blend(px, py, c, opacity);
-        }
+            for (var px = x0; px <= x1; px++)
+            {
+                var s = Vector2.Transform(new Vector2(px + 0.5f, py + 0.5f), toSrc);
+                if (s.X < 0 || s.Y < 0 || s.X >= src.Width || s.Y >= src.Height) continue;
+                var c = src.Sample(s.X - 0.5f, s.Y - 0.5f);
+                if (c.A > 0) Blend(px, py, c, opacity);
+            }
     }
 
     /// <summary>Copies another canvas of the same size over this one (no blending).</summary>
@@ -218,12 +218,12 @@ public sealed class Canvas
     private void FillShape(float x0, float y0, float x1, float y1, Rgba c, Func<float, float, float> distance)
     {
         for (var py = Math.Max(0, (int)MathF.Floor(y0) - 1); py <= Math.Min(Height - 1, (int)MathF.Ceiling(y1) + 1); py++)
-        for (var px = Math.Max(0, (int)MathF.Floor(x0) - 1); px <= Math.Min(Width - 1, (int)MathF.Ceiling(x1) + 1); px++)
-        {
-            var d = distance(px + 0.5f, py + 0.5f);
-            var cover = Math.Clamp(0.5f - d, 0, 1);
-            if (cover > 0) Blend(px, py, c, cover);
-        }
+            for (var px = Math.Max(0, (int)MathF.Floor(x0) - 1); px <= Math.Min(Width - 1, (int)MathF.Ceiling(x1) + 1); px++)
+            {
+                var d = distance(px + 0.5f, py + 0.5f);
+                var cover = Math.Clamp(0.5f - d, 0, 1);
+                if (cover > 0) Blend(px, py, c, cover);
+            }
     }
 
     private static float Overlap(int pixel, float from, float to) => Math.Clamp(MathF.Min(pixel + 1, to) - MathF.Max(pixel, from), 0, 1);

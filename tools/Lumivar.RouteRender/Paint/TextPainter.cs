@@ -1,6 +1,5 @@
 using Lumivar.Platform.Fonts;
 
-
 namespace Lumivar.RouteRender.Paint;
 
 /// <summary>Draws Chinese and Latin text onto a canvas with the CJK font the app uses.</summary>
@@ -30,13 +29,13 @@ public sealed class TextPainter : IDisposable
                 var gx = (int)MathF.Round(pen) + g.OffsetX;
                 var gy = (int)MathF.Round(baseline) + g.OffsetY;
                 for (var row = 0; row < g.Height; row++)
-                for (var col = 0; col < g.Width; col++)
-                {
-                    var a = g.Alpha[row * g.Width + col];
-                    if (a == 0) continue;
-                    canvas.Blend(gx + col, gy + row, colour, a / 255f);
-                    if (bold > 0) canvas.Blend(gx + col + 1, gy + row, colour, a / 255f * bold);
-                }
+                    for (var col = 0; col < g.Width; col++)
+                    {
+                        var a = g.Alpha[row * g.Width + col];
+                        if (a == 0) continue;
+                        canvas.Blend(gx + col, gy + row, colour, a / 255f);
+                        if (bold > 0) canvas.Blend(gx + col + 1, gy + row, colour, a / 255f * bold);
+                    }
             }
             pen += g.Advance;
         }

@@ -62,21 +62,21 @@ public sealed class GpuScene : IDisposable
         fwd = level > 1e-3f ? fwd / level : Vector2.Zero;
         visible.Clear();
         foreach (var list in withOverlay ? new[] { chunks, overlay } : new[] { chunks })
-        foreach (var c in list)
-        {
-            var to = c.Centre - eye2;
-            var dist = to.Length();
-            if (dist - c.Radius > reach) continue;
-            if (level > 0.2f && Vector2.Dot(to, fwd) < -c.Radius - 30) continue;
-            if (halfAngle < MathF.PI && dist > c.Radius + 5)
+            foreach (var c in list)
             {
-                var spread = MathF.Asin(MathF.Min(1, c.Radius / dist));
-                var angle = MathF.Acos(Math.Clamp(Vector2.Dot(to / dist, fwd), -1, 1));
-                if (angle - spread > halfAngle) continue;
+                var to = c.Centre - eye2;
+                var dist = to.Length();
+                if (dist - c.Radius > reach) continue;
+                if (level > 0.2f && Vector2.Dot(to, fwd) < -c.Radius - 30) continue;
+                if (halfAngle < MathF.PI && dist > c.Radius + 5)
+                {
+                    var spread = MathF.Asin(MathF.Min(1, c.Radius / dist));
+                    var angle = MathF.Acos(Math.Clamp(Vector2.Dot(to / dist, fwd), -1, 1));
+                    if (angle - spread > halfAngle) continue;
+                }
+                // Huge cells (the open ground) go last: nearly everything covers them.
+                visible.Add((c.Radius > 1000 ? float.MaxValue : dist, c));
             }
-            // Huge cells (the open ground) go last: nearly everything covers them.
-            visible.Add((c.Radius > 1000 ? float.MaxValue : dist, c));
-        }
         visible.Sort((a, b) => a.Key.CompareTo(b.Key));
         var drawn = 0;
         foreach (var (_, c) in visible)

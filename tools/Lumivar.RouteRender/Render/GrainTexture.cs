@@ -22,19 +22,19 @@ public static class GrainTexture
         var broad2 = Lattice(rng, 8);
         var mid = Lattice(rng, 16);
         for (var y = 0; y < Size; y++)
-        for (var x = 0; x < Size; x++)
-        {
-            var u = x / (float)Size;
-            var v = y / (float)Size;
-            var r = 0.6f * Sample(fine, 64, u, v) + 0.4f * Sample(fine2, 128, u, v);
-            var g = 0.65f * Sample(broad, 4, u, v) + 0.35f * Sample(broad2, 8, u, v);
-            var b = Sample(mid, 16, u, v);
-            var i = (y * Size + x) * 4;
-            canvas.Pixels[i] = (byte)(r * 255);
-            canvas.Pixels[i + 1] = (byte)(g * 255);
-            canvas.Pixels[i + 2] = (byte)(b * 255);
-            canvas.Pixels[i + 3] = 255;
-        }
+            for (var x = 0; x < Size; x++)
+            {
+                var u = x / (float)Size;
+                var v = y / (float)Size;
+                var r = 0.6f * Sample(fine, 64, u, v) + 0.4f * Sample(fine2, 128, u, v);
+                var g = 0.65f * Sample(broad, 4, u, v) + 0.35f * Sample(broad2, 8, u, v);
+                var b = Sample(mid, 16, u, v);
+                var i = (y * Size + x) * 4;
+                canvas.Pixels[i] = (byte)(r * 255);
+                canvas.Pixels[i + 1] = (byte)(g * 255);
+                canvas.Pixels[i + 2] = (byte)(b * 255);
+                canvas.Pixels[i + 3] = 255;
+            }
         return canvas;
     }
 

@@ -62,21 +62,21 @@ public sealed class Traffic
             yield return ("car-2", Place(p.RoadCentre + p.RoadRight * pass.LaneOffset, p.RoadDir));
         }
         foreach (var j in world.Junctions)
-        foreach (var (from, to) in j.RedWindows)
-        {
-            if (t < from - 8 || t > to + 6 || j.RouteIn is null) continue;
-            var across = Geo.Right(j.RouteIn.Dir);
-            var lane = j.Arms.Where(a => MathF.Abs(Vector2.Dot(a.Dir, across)) > 0.9f).Select(a => a.Profile.LaneCentre(1)).DefaultIfEmpty(5).Max();
-            for (var k = 0; k < 12; k++)
+            foreach (var (from, to) in j.RedWindows)
             {
-                var start = from - 12 + k * 3.1;
-                var dir = k % 2 == 0 ? across : -across;
-                var along = -95 + 9 * (t - start);
-                if (along < -95 || along > 95) continue;
-                var pos = j.Centre + dir * (float)along + Geo.Right(dir) * lane;
-                yield return ($"car-{(k * 3 + j.Id) % Palette.Cars.Length}", Place(pos, dir));
+                if (t < from - 8 || t > to + 6 || j.RouteIn is null) continue;
+                var across = Geo.Right(j.RouteIn.Dir);
+                var lane = j.Arms.Where(a => MathF.Abs(Vector2.Dot(a.Dir, across)) > 0.9f).Select(a => a.Profile.LaneCentre(1)).DefaultIfEmpty(5).Max();
+                for (var k = 0; k < 12; k++)
+                {
+                    var start = from - 12 + k * 3.1;
+                    var dir = k % 2 == 0 ? across : -across;
+                    var along = -95 + 9 * (t - start);
+                    if (along < -95 || along > 95) continue;
+                    var pos = j.Centre + dir * (float)along + Geo.Right(dir) * lane;
+                    yield return ($"car-{(k * 3 + j.Id) % Palette.Cars.Length}", Place(pos, dir));
+                }
             }
-        }
     }
 
     private static string Model(string kind, int colour) => kind switch

@@ -1,6 +1,5 @@
 using Lumivar.Contracts.Exam;
 
-
 namespace Lumivar.RouteRender.Route;
 
 /// <summary>Which routine each item type runs (types 1–93 not named elsewhere are right turns).</summary>

@@ -27,9 +27,9 @@ public sealed class Rng
 
     public float Range(float min, float max) => min + (float)NextDouble() * (max - min);
 
-    public int Int(int minInclusive, int maxExclusive) => minInclusive + (int)(NextDouble() * (maxExclusive - minInclusive));
+    public int Range(int minInclusive, int maxExclusive) => minInclusive + (int)(NextDouble() * (maxExclusive - minInclusive));
 
     public bool Chance(double p) => NextDouble() < p;
 
-    public T Pick<T>(IReadOnlyList<T> items) => items[Int(0, items.Count)];
+    public T Pick<T>(IReadOnlyList<T> items) => items[Range(0, items.Count)];
 }

@@ -95,17 +95,17 @@ public static class RouteCheck
             case ItemGroup.Meeting:
                 return Has("oncoming", e.startTime, e.endTime) ? null : "no oncoming vehicle in its window";
             case ItemGroup.Overtaking:
-            {
-                var o = world.Overtakes.FirstOrDefault(o => o.Out >= e.startTime - 1 && o.Out < e.pointbrakstartTime);
-                if (o is null) return "no slower car is passed before its pointbrakstartTime";
-                return o.Back > e.pointbrakstartTime && o.Back + 2 <= e.endTime ? null : "the car is not back in its lane between pointbrakstartTime and the end";
-            }
+                {
+                    var o = world.Overtakes.FirstOrDefault(o => o.Out >= e.startTime - 1 && o.Out < e.pointbrakstartTime);
+                    if (o is null) return "no slower car is passed before its pointbrakstartTime";
+                    return o.Back > e.pointbrakstartTime && o.Back + 2 <= e.endTime ? null : "the car is not back in its lane between pointbrakstartTime and the end";
+                }
             case ItemGroup.PullOver:
-            {
-                var f = world.Features.FirstOrDefault(f => f.Kind == "pull-over");
-                if (f is null || f.From < e.startTime || f.From > e.endTime) return "the car does not pull over in its window";
-                return world.Speed.FinalStop > 0 && world.Speed.FinalStop <= e.endTime ? null : "the car does not stand still before the end";
-            }
+                {
+                    var f = world.Features.FirstOrDefault(f => f.Kind == "pull-over");
+                    if (f is null || f.From < e.startTime || f.From > e.endTime) return "the car does not pull over in its window";
+                    return world.Speed.FinalStop > 0 && world.Speed.FinalStop <= e.endTime ? null : "the car does not stand still before the end";
+                }
             default:
                 return null;
         }

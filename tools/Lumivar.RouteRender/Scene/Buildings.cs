@@ -15,7 +15,7 @@ internal sealed class Buildings
     /// <summary>A building on <paramref name="f"/>; its long side along f.Dir, its front toward <paramref name="front"/>.</summary>
     public void Build(MeshBuilder b, Footprint f, float height, Vector2 front, bool shops, Rng rng, string style)
     {
-        var facade = Palette.Facades[rng.Int(0, Palette.Facades.Length)];
+        var facade = Palette.Facades[rng.Range(0, Palette.Facades.Length)];
         var baseY = Props.GroundY - 0.1f;
         var pitch = style == "house" ? 4.2f : 3.4f;
         foreach (var (mid, normal, half) in Faces(f))
@@ -31,7 +31,7 @@ internal sealed class Buildings
         var d = f.Dir * f.HalfLength;
         var sd = f.Side * f.HalfWidth;
         b.Flat(c - d - sd, c + d - sd, c + d + sd, c - d + sd, height, facade.Scale(0.78f));
-        for (var k = 0; k < rng.Int(0, 3); k++)
+        for (var k = 0; k < rng.Range(0, 3); k++)
         {
             var at = c + f.Dir * rng.Range(-f.HalfLength * 0.6f, f.HalfLength * 0.6f) + f.Side * rng.Range(-f.HalfWidth * 0.5f, f.HalfWidth * 0.5f);
             b.Box(Geo.To3(at, height), rng.Range(1.5f, 3.5f), rng.Range(1.5f, 3f), rng.Range(1f, 2.5f), f.Dir, facade.Scale(0.85f));
@@ -59,7 +59,7 @@ internal sealed class Buildings
             var w = width / 2 - 0.4f;
             b.Quad(Geo.To3(p - along * w, 3.0f), Geo.To3(p + along * w, 3.0f), Geo.To3(p + along * w, 0.2f), Geo.To3(p - along * w, 0.2f),
                 Rgba.Hex("39485a"), Surface.Smooth, n);
-            var sign = art.ShopSign(rng.Int(0, 48));
+            var sign = art.ShopSign(rng.Range(0, 48));
             Props.Panel(b, Geo.To3(p + normal * 0.1f, 3.75f), normal, width - 0.6f, 0.95f, sign, back: 0);
         }
     }

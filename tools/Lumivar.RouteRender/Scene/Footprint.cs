@@ -11,8 +11,8 @@ public readonly record struct Footprint(Vector2 Centre, Vector2 Dir, float HalfL
     public IEnumerable<Vector2> Samples()
     {
         for (var i = -2; i <= 2; i++)
-        for (var k = -2; k <= 2; k++)
-            yield return Centre + Dir * (HalfLength * i / 2) + Side * (HalfWidth * k / 2);
+            for (var k = -2; k <= 2; k++)
+                yield return Centre + Dir * (HalfLength * i / 2) + Side * (HalfWidth * k / 2);
     }
 
     public bool Overlaps(Footprint o, float margin = 0)

@@ -68,8 +68,8 @@ internal static class Models
         b.Box(new Vector3(0, 2.55f, 0), 11.5f, 2.5f, 0.5f, fwd, Rgba.Hex("e9ece6"));
         b.Box(new Vector3(5.76f, 0.9f, 0), 0.02f, 2.3f, 1.9f, fwd, Palette.GlassDark, Surface.Smooth);
         foreach (var x in new[] { 4f, -3.6f })
-        foreach (var z in new[] { 1.15f, -1.15f })
-            b.Box(new Vector3(x, 0, z), 1f, 0.3f, 0.95f, fwd, Rgba.Hex("1b1b1c"));
+            foreach (var z in new[] { 1.15f, -1.15f })
+                b.Box(new Vector3(x, 0, z), 1f, 0.3f, 0.95f, fwd, Rgba.Hex("1b1b1c"));
         b.Box(new Vector3(5.77f, 2.6f, 0), 0.02f, 1.6f, 0.3f, fwd, Rgba.Hex("ffb21e"), Surface.Glow);
         foreach (var z in new[] { 0.95f, -0.95f })
             b.Box(new Vector3(5.77f, 0.6f, z), 0.02f, 0.3f, 0.16f, fwd, Rgba.Hex("f4f1e2"), Surface.Glow);
@@ -85,8 +85,8 @@ internal static class Models
         b.Box(new Vector3(-1.1f, 0.5f, 0), 5.6f, 2.45f, 2.6f, fwd, Rgba.Hex("d9d6cc"));
         b.Box(new Vector3(0.5f, 0.2f, 0), 8f, 1.6f, 0.35f, fwd, Rgba.Hex("222324"));
         foreach (var x in new[] { 2.9f, -0.4f, -2.8f })
-        foreach (var z in new[] { 1.05f, -1.05f })
-            b.Box(new Vector3(x, 0, z), 1f, 0.35f, 1f, fwd, Rgba.Hex("1b1b1c"));
+            foreach (var z in new[] { 1.05f, -1.05f })
+                b.Box(new Vector3(x, 0, z), 1f, 0.35f, 1f, fwd, Rgba.Hex("1b1b1c"));
         foreach (var z in new[] { 0.95f, -0.95f })
             b.Box(new Vector3(3.96f, 0.75f, z), 0.02f, 0.3f, 0.18f, fwd, Rgba.Hex("f4f1e2"), Surface.Glow);
         return b;
@@ -120,23 +120,23 @@ internal static class Models
             return Rgba.Lerp(Palette.Fog, Palette.SkyZenith, MathF.Pow(t, 0.55f));
         }
         for (var i = 0; i < around; i++)
-        for (var k = -2; k < up; k++)
-        {
-            var a0 = i * MathF.Tau / around;
-            var a1 = (i + 1) * MathF.Tau / around;
-            var e0 = k * (MathF.PI / 2) / up;
-            var e1 = (k + 1) * (MathF.PI / 2) / up;
-            Vector3 P(float a, float e) => new(MathF.Cos(a) * MathF.Cos(e) * radius, MathF.Sin(e) * radius, MathF.Sin(a) * MathF.Cos(e) * radius);
-            var c0 = At(e0);
-            var c1 = At(e1);
-            var n = Vector3.UnitY;
-            b.Vertex(P(a0, e0), n, Uv.White.At(0.5f, 0.5f), c0, Surface.Sky);
-            b.Vertex(P(a1, e0), n, Uv.White.At(0.5f, 0.5f), c0, Surface.Sky);
-            b.Vertex(P(a1, e1), n, Uv.White.At(0.5f, 0.5f), c1, Surface.Sky);
-            b.Vertex(P(a0, e0), n, Uv.White.At(0.5f, 0.5f), c0, Surface.Sky);
-            b.Vertex(P(a1, e1), n, Uv.White.At(0.5f, 0.5f), c1, Surface.Sky);
-            b.Vertex(P(a0, e1), n, Uv.White.At(0.5f, 0.5f), c1, Surface.Sky);
-        }
+            for (var k = -2; k < up; k++)
+            {
+                var a0 = i * MathF.Tau / around;
+                var a1 = (i + 1) * MathF.Tau / around;
+                var e0 = k * (MathF.PI / 2) / up;
+                var e1 = (k + 1) * (MathF.PI / 2) / up;
+                Vector3 P(float a, float e) => new(MathF.Cos(a) * MathF.Cos(e) * radius, MathF.Sin(e) * radius, MathF.Sin(a) * MathF.Cos(e) * radius);
+                var c0 = At(e0);
+                var c1 = At(e1);
+                var n = Vector3.UnitY;
+                b.Vertex(P(a0, e0), n, Uv.White.At(0.5f, 0.5f), c0, Surface.Sky);
+                b.Vertex(P(a1, e0), n, Uv.White.At(0.5f, 0.5f), c0, Surface.Sky);
+                b.Vertex(P(a1, e1), n, Uv.White.At(0.5f, 0.5f), c1, Surface.Sky);
+                b.Vertex(P(a0, e0), n, Uv.White.At(0.5f, 0.5f), c0, Surface.Sky);
+                b.Vertex(P(a1, e1), n, Uv.White.At(0.5f, 0.5f), c1, Surface.Sky);
+                b.Vertex(P(a0, e1), n, Uv.White.At(0.5f, 0.5f), c1, Surface.Sky);
+            }
         return b;
     }
 
@@ -162,16 +162,16 @@ internal static class Models
             return new Vector3(x, y, z);
         }
         for (var i = 0; i < nx; i++)
-        for (var k = 0; k < nz; k++)
-        {
-            var a = P(i, k);
-            var bb = P(i + 1, k);
-            var c = P(i + 1, k + 1);
-            var d = P(i, k + 1);
-            var n = Vector3.Normalize(Vector3.Cross(d - a, bb - a));
-            if (n.Y < 0) n = -n;
-            b.Quad(a, bb, c, d, paint, Surface.Smooth, n);
-        }
+            for (var k = 0; k < nz; k++)
+            {
+                var a = P(i, k);
+                var bb = P(i + 1, k);
+                var c = P(i + 1, k + 1);
+                var d = P(i, k + 1);
+                var n = Vector3.Normalize(Vector3.Cross(d - a, bb - a));
+                if (n.Y < 0) n = -n;
+                b.Quad(a, bb, c, d, paint, Surface.Smooth, n);
+            }
         return b;
     }
 }

@@ -29,7 +29,7 @@ public sealed class Occupancy
     private static IEnumerable<(int, int)> Keys(Vector2 c, float r)
     {
         for (var x = (int)MathF.Floor((c.X - r) / Cell); x <= (int)MathF.Floor((c.X + r) / Cell); x++)
-        for (var z = (int)MathF.Floor((c.Y - r) / Cell); z <= (int)MathF.Floor((c.Y + r) / Cell); z++)
-            yield return (x, z);
+            for (var z = (int)MathF.Floor((c.Y - r) / Cell); z <= (int)MathF.Floor((c.Y + r) / Cell); z++)
+                yield return (x, z);
     }
 }

@@ -146,12 +146,12 @@ internal sealed class PlaceMesher
         b.Flat(f.At(-half - 2.4f, inner), f.At(-half - 2.0f, inner), f.At(-half - 2.0f, p.EdgeLine), f.At(-half - 2.4f, p.EdgeLine), RoadMesher.PaintY, Palette.Paint, Surface.Smooth);
         b.Flat(f.At(half + 2.0f, -p.EdgeLine), f.At(half + 2.4f, -p.EdgeLine), f.At(half + 2.4f, -inner), f.At(half + 2.0f, -inner), RoadMesher.PaintY, Palette.Paint, Surface.Smooth);
         for (var lane = 1; lane <= p.Lanes; lane++)
-        foreach (var d in new[] { 30f, 50f })
-        {
-            var x = p.LaneCentre(lane);
-            Props.Paint(chunks.At(f.At(-d, x)), f.At(-d, x), f.Dir, 6, 1.5f, art.Diamond());
-            Props.Paint(chunks.At(f.At(d, -x)), f.At(d, -x), -f.Dir, 6, 1.5f, art.Diamond());
-        }
+            foreach (var d in new[] { 30f, 50f })
+            {
+                var x = p.LaneCentre(lane);
+                Props.Paint(chunks.At(f.At(-d, x)), f.At(-d, x), f.Dir, 6, 1.5f, art.Diamond());
+                Props.Paint(chunks.At(f.At(d, -x)), f.At(d, -x), -f.Dir, 6, 1.5f, art.Diamond());
+            }
         var sign = art.Crosswalk();
         var right = f.At(-half - 0.5f, p.Kerb + 0.6f);
         Props.SignPost(chunks.At(right), right, -f.Dir, RoadMesher.KerbHeight, sign, 0.9f, 0.9f);
@@ -304,6 +304,6 @@ internal sealed class PlaceMesher
         }
     }
 
-    private JunctionArm? RouteOut(Junction j) =>
+    private static JunctionArm? RouteOut(Junction j) =>
         j.Arms.FirstOrDefault(a => a != j.RouteIn && !a.Road.IsStub);
 }

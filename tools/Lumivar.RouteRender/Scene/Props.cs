@@ -15,7 +15,7 @@ internal static class Props
     {
         var trunk = 2.0f * size + rng.Range(0, 0.6f);
         b.Cylinder(Geo.To3(p, GroundY - 0.05f), 0.13f * size, trunk + 0.45f, 6, Palette.Bark, Surface.Lit, 0.09f * size);
-        var leaf = Palette.Leaves[rng.Int(0, Palette.Leaves.Length)];
+        var leaf = Palette.Leaves[rng.Range(0, Palette.Leaves.Length)];
         var crown = Geo.To3(p, GroundY + trunk + 1.3f * size);
         b.Ball(crown, new Vector3(1.75f, 1.55f, 1.75f) * size, leaf, rng);
         b.Ball(crown + new Vector3(rng.Range(-0.9f, 0.9f), 0.8f * size, rng.Range(-0.9f, 0.9f)), new Vector3(1.2f, 1.1f, 1.2f) * size, leaf.Scale(1.08f), rng);
@@ -28,7 +28,7 @@ internal static class Props
         var trunk = 2.3f * size + rng.Range(0, 0.5f);
         b.Box(Geo.To3(p, groundY - 0.01f), 1.2f, 1.2f, 0.03f, new Vector2(1, 0), Rgba.Hex("6a5a48"));
         b.Cylinder(Geo.To3(p, groundY), 0.12f * size, trunk + 0.4f, 6, Palette.Bark, Surface.Lit, 0.08f * size);
-        var leaf = Palette.Leaves[rng.Int(0, Palette.Leaves.Length)];
+        var leaf = Palette.Leaves[rng.Range(0, Palette.Leaves.Length)];
         var crown = Geo.To3(p, groundY + trunk + 1.2f * size);
         b.Ball(crown, new Vector3(1.6f, 1.45f, 1.6f) * size, leaf, rng);
         b.Ball(crown + new Vector3(rng.Range(-0.6f, 0.6f), 0.7f * size, rng.Range(-0.6f, 0.6f)), new Vector3(1.1f, 1.0f, 1.1f) * size, leaf.Scale(1.1f), rng);
@@ -84,7 +84,7 @@ internal static class Props
     public static void Person(MeshBuilder b, Vector2 p, Vector2 facing, float groundY, Rng rng)
     {
         Rgba[] shirts = [Rgba.Hex("c23b3b"), Rgba.Hex("2f5d9e"), Rgba.Hex("e7e2d6"), Rgba.Hex("3b7a4a"), Rgba.Hex("d9a13b"), Rgba.Hex("4b4b50")];
-        var shirt = shirts[rng.Int(0, shirts.Length)];
+        var shirt = shirts[rng.Range(0, shirts.Length)];
         var trousers = rng.Chance(0.5) ? Rgba.Hex("2b3140") : Rgba.Hex("5a5247");
         var h = rng.Range(1.55f, 1.8f);
         var side = Geo.Right(facing);

@@ -34,11 +34,11 @@ public sealed class RoadIndex
         var min = Vector2.Min(a, b) - new Vector2(reach);
         var max = Vector2.Max(a, b) + new Vector2(reach);
         for (var x = (int)MathF.Floor(min.X / Cell); x <= (int)MathF.Floor(max.X / Cell); x++)
-        for (var z = (int)MathF.Floor(min.Y / Cell); z <= (int)MathF.Floor(max.Y / Cell); z++)
-        {
-            if (!grid.TryGetValue((x, z), out var list)) grid[(x, z)] = list = [];
-            list.Add((a, b, outer));
-        }
+            for (var z = (int)MathF.Floor(min.Y / Cell); z <= (int)MathF.Floor(max.Y / Cell); z++)
+            {
+                if (!grid.TryGetValue((x, z), out var list)) grid[(x, z)] = list = [];
+                list.Add((a, b, outer));
+            }
     }
 
     /// <summary>Distance from the point to the outside edge of the nearest road (negative inside it); 60 m at most.</summary>

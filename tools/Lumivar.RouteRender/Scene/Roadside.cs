@@ -102,7 +102,7 @@ internal sealed class Roadside
         }
     }
 
-    private Footprint Plot(Road road, float side, float u, float length, float depth, float setback)
+    private static Footprint Plot(Road road, float side, float u, float length, float depth, float setback)
     {
         var (c, d) = road.At(u + length / 2);
         var right = Geo.Right(d) * side;
@@ -119,7 +119,7 @@ internal sealed class Roadside
         var (length, depth, height, style) = kind switch
         {
             < 0.2 => (rng.Range(12, 24), rng.Range(9, 14), rng.Range(7, 11), "shops"),
-            < 0.85 => (rng.Range(18, 40), rng.Range(11, 15), rng.Int(5, 8) * 3f + 1.2f, "flats"),
+            < 0.85 => (rng.Range(18, 40), rng.Range(11, 15), rng.Range(5, 8) * 3f + 1.2f, "flats"),
             _ => (rng.Range(22, 30), rng.Range(18, 26), rng.Range(45, 80), "tower"),
         };
         var setback = style == "tower" ? rng.Range(14, 26) : rng.Range(2.5f, 7f);
@@ -152,7 +152,7 @@ internal sealed class Roadside
         if (!Fits(f, 3, 3)) return false;
         taken.Take(f);
         var front = -Geo.Right(f.Dir) * side;
-        buildings.Build(chunks.At(f.Centre), f, warehouse ? rng.Range(6, 9) : rng.Int(2, 4) * 3.2f + 0.8f, front, shops: false, rng, warehouse ? "tower" : "house");
+        buildings.Build(chunks.At(f.Centre), f, warehouse ? rng.Range(6, 9) : rng.Range(2, 4) * 3.2f + 0.8f, front, shops: false, rng, warehouse ? "tower" : "house");
         return true;
     }
 
@@ -160,7 +160,7 @@ internal sealed class Roadside
     private float Grove(Road road, float side, float u, Rng rng)
     {
         var length = rng.Range(10, 30);
-        var count = rng.Int(1, 5);
+        var count = rng.Range(1, 5);
         for (var k = 0; k < count; k++)
         {
             var uu = u + rng.Range(0, length);

@@ -9,6 +9,7 @@ namespace Lumivar.RouteRender.Scene;
 /// </summary>
 internal sealed class SignArt
 {
+    private static readonly string[] BusRoutes = ["12路", "36路", "K5路", "102路"];
     public static readonly Rgba Blue = Rgba.Hex("1d55b0");
     public static readonly Rgba Red = Rgba.Hex("c9252c");
     public static readonly Rgba Amber = Rgba.Hex("f3c21c");
@@ -117,11 +118,10 @@ internal sealed class SignArt
         c.FillRect(8, 8, 240, 110, Blue);
         text.DrawCentred(c, "公交车站", 128, 28, 50, Rgba.White, bold: 0.6f);
         text.DrawCentred(c, stop, 128, 138, 44, Ink, bold: 0.6f);
-        var routes = new[] { "12路", "36路", "K5路", "102路" };
-        for (var i = 0; i < routes.Length; i++)
+        for (var i = 0; i < BusRoutes.Length; i++)
         {
             c.FillRoundRect(28, 214 + i * 70, 200, 56, 8, Rgba.Hex("e6ecf5"));
-            text.DrawCentred(c, routes[i], 128, 220 + i * 70, 38, Blue, bold: 0.4f);
+            text.DrawCentred(c, BusRoutes[i], 128, 220 + i * 70, 38, Blue, bold: 0.4f);
         }
     });
 
@@ -168,25 +168,25 @@ internal sealed class SignArt
                 break;
             case "left":
             case "right":
-            {
-                var s = kind == "left" ? -1 : 1;
-                c.FillRect(55, 260, 18, 240, w);
-                c.FillRect(kind == "left" ? 16 : 64, 250, 48, 18, w);
-                var tip = new Vector2(64 + s * 60, 259);
-                c.FillPolygon([tip, new(64 + s * 20, 200), new(64 + s * 20, 318)], w);
-                break;
-            }
+                {
+                    var s = kind == "left" ? -1 : 1;
+                    c.FillRect(55, 260, 18, 240, w);
+                    c.FillRect(kind == "left" ? 16 : 64, 250, 48, 18, w);
+                    var tip = new Vector2(64 + s * 60, 259);
+                    c.FillPolygon([tip, new(64 + s * 20, 200), new(64 + s * 20, 318)], w);
+                    break;
+                }
             case "straight-left":
             case "straight-right":
-            {
-                var s = kind == "straight-left" ? -1 : 1;
-                c.FillRect(74 - 9 - s * 10, 150, 18, 350, w);
-                c.FillPolygon([new(74 - s * 10, 40), new(108 - s * 10, 140), new(40 - s * 10, 140)], w);
-                c.FillRect(s < 0 ? 14 : 74, 300, 50, 16, w);
-                var tip = new Vector2(64 + s * 62, 308);
-                c.FillPolygon([tip, new(64 + s * 26, 262), new(64 + s * 26, 354)], w);
-                break;
-            }
+                {
+                    var s = kind == "straight-left" ? -1 : 1;
+                    c.FillRect(74 - 9 - s * 10, 150, 18, 350, w);
+                    c.FillPolygon([new(74 - s * 10, 40), new(108 - s * 10, 140), new(40 - s * 10, 140)], w);
+                    c.FillRect(s < 0 ? 14 : 74, 300, 50, 16, w);
+                    var tip = new Vector2(64 + s * 62, 308);
+                    c.FillPolygon([tip, new(64 + s * 26, 262), new(64 + s * 26, 354)], w);
+                    break;
+                }
         }
     });
 
@@ -195,12 +195,12 @@ internal sealed class SignArt
         c.FillPolygon([new(64, 4), new(124, 192), new(64, 380), new(4, 192)], Palette.Paint);
         // Hollow inside.
         for (var y = 44; y < 340; y++)
-        for (var x = 22; x < 106; x++)
-        {
-            var dx = MathF.Abs(x + 0.5f - 64) / 42f;
-            var dy = MathF.Abs(y + 0.5f - 192) / 148f;
-            if (dx + dy < 1) c.Pixels[(y * 128 + x) * 4 + 3] = 0;
-        }
+            for (var x = 22; x < 106; x++)
+            {
+                var dx = MathF.Abs(x + 0.5f - 64) / 42f;
+                var dy = MathF.Abs(y + 0.5f - 192) / 148f;
+                if (dx + dy < 1) c.Pixels[(y * 128 + x) * 4 + 3] = 0;
+            }
     });
 
     private static void Triangle(Canvas c)

@@ -74,7 +74,7 @@ public sealed class RouteWorld
             var profile = built.Roads.First(r => r.Id == here.Road).Profile;
             var lane = profile.Lanes >= 2 && rng.Chance(0.6) ? 1 : profile.Lanes >= 2 ? 2 : 1;
             var kind = rng.Chance(0.12) ? "bus" : rng.Chance(0.1) ? "truck" : "car";
-            yield return new Oncoming(t, kind, lane, rng.Range(6.5f, 9.5f), rng.Int(0, 8));
+            yield return new Oncoming(t, kind, lane, rng.Range(6.5f, 9.5f), rng.Range(0, 8));
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using Lumivar.Contracts.Security;
 
@@ -24,6 +25,7 @@ public sealed class ReplyEnvelope
     public string? AES_KEY { get; }
 
     /// <summary>Reads the envelope; throws <see cref="JsonException"/> when the text is not one.</summary>
+    [SuppressMessage("Usage", "CA1507", Justification = "The literals are the wire's member names; they only happen to match ours.")]
     public static ReplyEnvelope Parse(string text)
     {
         using var doc = JsonDocument.Parse(text);

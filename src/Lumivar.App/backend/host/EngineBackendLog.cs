@@ -1,7 +1,6 @@
 using Lumivar.App.Backend.Transport;
 using Lumivar.Engine.Core;
 
-
 namespace Lumivar.App.Backend.Host;
 
 /// <summary>The back end's log on the game's log, whose secret masking catches anything that slips through.</summary>

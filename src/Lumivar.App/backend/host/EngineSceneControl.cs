@@ -1,7 +1,6 @@
 using Lumivar.App.Backend.Api;
 using Lumivar.Engine.Core;
 
-
 namespace Lumivar.App.Backend.Host;
 
 /// <summary>Scene loading and object removal through the running game.</summary>

@@ -1,7 +1,6 @@
 using Lumivar.App.Backend.Api;
 using Lumivar.Engine.Storage;
 
-
 namespace Lumivar.App.Backend.Host;
 
 /// <summary>The stored settings in the engine's key-value store.</summary>

@@ -1,11 +1,12 @@
+using System.Diagnostics.CodeAnalysis;
 using Lumivar.App.Backend.Transport;
 using Lumivar.App.Session;
 using Lumivar.Contracts.Json;
 
-
 namespace Lumivar.App.Backend.Host;
 
 /// <summary>The long-lived HTTP transport of the app, on the game's main-thread queue and log.</summary>
+[SuppressMessage("Design", "CA1001", Justification = "A component disposes what it owns when it is destroyed.")]
 public sealed class PhpShell : MonoSingleton<PhpShell>
 {
     public const int TIME_OUT = BackendTransport.TIME_OUT;

@@ -254,7 +254,7 @@ public sealed class DriveHands
     }
 
     // Knob dragged through the points, 8 pixels a frame, and released over the last: the snap rule decides.
-    private IEnumerable<bool> Drag(int finger, IReadOnlyList<Vector2> points)
+    private IEnumerable<bool> Drag(int finger, List<Vector2> points)
     {
         Down(finger, points[0]);
         yield return true;

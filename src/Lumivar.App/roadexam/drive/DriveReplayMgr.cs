@@ -1,7 +1,6 @@
 using Lumivar.App.Vehicle;
 using Lumivar.Engine.UI;
 
-
 namespace Lumivar.App.RoadExam.Drive;
 
 /// <summary>

@@ -2,7 +2,6 @@ using Lumivar.App.Vehicle;
 using Lumivar.Contracts.Exam;
 using Lumivar.Engine.Core;
 
-
 namespace Lumivar.App.RoadExam.Drive;
 
 /// <summary>

@@ -1,7 +1,6 @@
 using Lumivar.App.Session;
 using Lumivar.Engine.Core;
 
-
 namespace Lumivar.App.RoadExam.Drive;
 
 /// <summary>

@@ -6,7 +6,6 @@ using Lumivar.Engine.Core;
 using Lumivar.Engine.Logging;
 using Lumivar.Engine.UI;
 
-
 namespace Lumivar.App.Vehicle.Controls;
 
 /// <summary>

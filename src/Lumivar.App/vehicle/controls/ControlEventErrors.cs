@@ -1,6 +1,5 @@
 using Lumivar.Engine.Core;
 
-
 namespace Lumivar.App.Vehicle.Controls;
 
 internal static class ControlEventErrors

@@ -3,7 +3,6 @@ using Lumivar.Engine.EventSystems;
 using Lumivar.Engine.Logging;
 using Lumivar.Engine.UI;
 
-
 namespace Lumivar.App.Vehicle.Controls;
 
 /// <summary>

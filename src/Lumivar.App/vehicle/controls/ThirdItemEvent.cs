@@ -1,7 +1,6 @@
 using Lumivar.Engine.EventSystems;
 using Lumivar.Engine.UI;
 
-
 namespace Lumivar.App.Vehicle.Controls;
 
 /// <summary>Reports presses of the control it sits on: (true, name of the control's parent) on press, (false, null) on release.</summary>

@@ -1,6 +1,5 @@
 using Lumivar.Engine.UI;
 
-
 namespace Lumivar.App.Vehicle.Views;
 
 /// <summary>Shows the engine switch's state on its button.</summary>

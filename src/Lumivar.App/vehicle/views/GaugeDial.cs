@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Lumivar.Engine.Rendering;
 using Lumivar.Engine.UI;
@@ -39,7 +40,7 @@ public sealed class GaugeDial : Graphic, IDrawable
             var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
             list.Line(dir * r * (major ? 0.74f : 0.8f), dir * r * 0.86f, major ? 6 : 3, new Color(1, 1, 1, (major ? 0.95f : 0.55f) * Color.A));
             if (!major) continue;
-            var label = (v / LabelDivisor).ToString("0");
+            var label = (v / LabelDivisor).ToString("0", CultureInfo.InvariantCulture);
             var size = r * 0.15f;
             var centre = dir * r * 0.6f;
             list.Text(centre + new Vector2(-size * 0.3f * label.Length, size * 0.6f), label, size, new Color(1, 1, 1, 0.9f * Color.A));

@@ -1,6 +1,5 @@
 using Lumivar.Engine.UI;
 
-
 namespace Lumivar.App.Vehicle.Views;
 
 /// <summary>Lights the horn pad while the horn toggle is on.</summary>

@@ -1,6 +1,5 @@
 using Lumivar.Engine.UI;
 
-
 namespace Lumivar.App.Vehicle.Views;
 
 /// <summary>Lights a light button's symbol while its toggle is on (or off, for the hazard button, which is on while the hazards are off).</summary>

@@ -1,6 +1,5 @@
 using Lumivar.Engine.UI;
 
-
 namespace Lumivar.App.Vehicle.Views;
 
 /// <summary>Shows how far a pedal slider is pressed on its pad and travel scale.</summary>

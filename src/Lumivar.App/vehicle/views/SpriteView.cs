@@ -1,7 +1,6 @@
 using Lumivar.Engine.Rendering;
 using Lumivar.Engine.UI;
 
-
 namespace Lumivar.App.Vehicle.Views;
 
 /// <summary>Shows one <see cref="DrawnSprite"/> over its rect.</summary>

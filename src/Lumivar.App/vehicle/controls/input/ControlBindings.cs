@@ -1,6 +1,5 @@
 using Lumivar.Engine.Input;
 
-
 namespace Lumivar.App.Vehicle.Controls.Input;
 
 /// <summary>
