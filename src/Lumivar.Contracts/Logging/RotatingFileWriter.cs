@@ -44,7 +44,6 @@ public sealed class RotatingFileWriter : IDisposable
             {
                 stream ??= Open();
                 stream.Write(bytes);
-                stream.Flush();
                 length += bytes.Length;
                 if (length >= options.MaxBytes) Rotate();
                 failing = false;
