@@ -1,6 +1,8 @@
 using System.Text.Json;
 using Lumivar.App.RoadExam.Drive;
+using Lumivar.Logging;
 using Lumivar.Drive;
+using Lumivar.Engine.Logging;
 
 if (args.Length == 0 || args.Contains("--help") || args.Contains("-h"))
 {
@@ -45,7 +47,8 @@ catch (Exception e) when (e is RouteBundleException or FormatException or FileNo
     return 2;
 }
 
-using var log = options.Log is null ? null : new FileLogSink(options.Log);
+// The log file holds this drive alone, to find out why it went as it did.
+using var log = options.Log is null ? null : new RotatingFileLogSink(options.Log, new RotatingFileOptions { Append = false });
 var result = DriveRunner.Run(bundle, options.Licence, script, options.Settings, log: log);
 var json = JsonSerializer.Serialize(result, DriveJson.Indented) + "\n";
 if (options.Out is null) Console.Write(json);

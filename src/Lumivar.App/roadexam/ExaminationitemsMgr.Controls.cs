@@ -50,12 +50,6 @@ public sealed partial class ExaminationitemsMgr
         return () => e.RemoveListener(listener);
     }
 
-    private static Action Listen<T1, T2>(ControlEvent<T1, T2> e, Action<T1, T2> listener)
-    {
-        e.AddListener(listener);
-        return () => e.RemoveListener(listener);
-    }
-
     /// <summary>Keeps one listener per handle: a new one replaces (and detaches) the old.</summary>
     private static void Keep(ref Action? handle, Action detach)
     {

@@ -14,7 +14,8 @@ namespace Lumivar.App.Vehicle;
 // and the recorder that keeps each drive as a script under the data folder.
 public static partial class TerrainMutuallyScene
 {
-    static partial void AttachExam(Game game, RectTransform root, AnaloginteractionMgr mgr)
+    /// <summary>Adds the exam engine and its panels: guide and border hints, the jumps, the end page and the recorder.</summary>
+    private static void AttachExam(RectTransform root, AnaloginteractionMgr mgr)
     {
         UseBundleOfTheVideo();
         var exam = mgr.GameObject.AddComponent<ExaminationitemsMgr>();

@@ -45,14 +45,11 @@ public static partial class TerrainMutuallyScene
         BuildSettings(root, mgr);
         BuildTutorial(root, setMgr);
         AddCar(game, managers, root, mgr);
-        AttachExam(game, root, mgr);
+        AttachExam(root, mgr);
 
         managers.SetActive(true);
         return mgr;
     }
-
-    /// <summary>Adds the exam engine and its panels (score sheet, end page) when that part of the app is built in.</summary>
-    static partial void AttachExam(Game game, RectTransform root, AnaloginteractionMgr mgr);
 
     // The sounds come first so the controller and the controls find them when they wake; the car sits beside the
     // controller and drives the dashboard the cockpit already holds.

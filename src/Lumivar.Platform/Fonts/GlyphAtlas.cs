@@ -8,7 +8,7 @@ namespace Lumivar.Platform.Fonts;
 /// <summary>
 /// Draws any text in the loaded font with raylib. Glyphs are rasterised the first time they are drawn, at the
 /// pixel-size bucket above the requested size, into 2048×2048 texture pages (a new page when one is full), and
-/// scaled when drawn. Measuring and wrapping need no window; drawing needs raylib's window (GL context) and
+/// scaled when drawn. Measuring needs no window; drawing needs raylib's window (GL context) and
 /// must run on its thread.
 /// </summary>
 public sealed class GlyphAtlas : ITextMeasurer, IDisposable
@@ -27,7 +27,6 @@ public sealed class GlyphAtlas : ITextMeasurer, IDisposable
         ArgumentOutOfRangeException.ThrowIfLessThan(pageSize, 256);
         Rasterizer = rasterizer;
         Layout = new TextLayout(rasterizer);
-        Wrapper = new WordWrapper(Layout);
         this.pageSize = pageSize;
         this.ownsRasterizer = ownsRasterizer;
     }
@@ -38,7 +37,6 @@ public sealed class GlyphAtlas : ITextMeasurer, IDisposable
 
     public GlyphRasterizer Rasterizer { get; }
     public TextLayout Layout { get; }
-    public WordWrapper Wrapper { get; }
 
     /// <summary>Texture pages created so far.</summary>
     public int PageCount => pages.Count;
@@ -50,10 +48,6 @@ public sealed class GlyphAtlas : ITextMeasurer, IDisposable
 
     /// <inheritdoc cref="TextLayout.Measure"/>
     public Vector2 Measure(string text, float fontSize, bool bold) => Layout.Measure(text, fontSize, bold);
-
-    /// <inheritdoc cref="WordWrapper.Wrap"/>
-    public IReadOnlyList<string> Wrap(string text, float maxWidth, float sizePx, bool bold = false) =>
-        Wrapper.Wrap(text, maxWidth, sizePx, bold);
 
     /// <summary>Draws text with its top-left at <paramref name="topLeft"/> (screen pixels); '\n' starts a new line.</summary>
     public void DrawText(string text, Vector2 topLeft, float sizePx, Color color, bool bold = false) =>

@@ -1,24 +1,30 @@
 using System.Collections.Concurrent;
+using Lumivar.Logging;
 
 namespace Lumivar.Server.Hosting;
 
-/// <summary>Appends log lines to the data folder's log file, beside the console.</summary>
+/// <summary>
+/// Appends log lines to the data folder's log file, beside the console. The file is moved aside at
+/// <see cref="DefaultMaxBytes"/> and <see cref="DefaultKeep"/> old ones stay, so a long-running server's log stays bounded.
+/// </summary>
 public sealed class FileLoggerProvider : ILoggerProvider
 {
-    private readonly StreamWriter writer;
+    public const long DefaultMaxBytes = 10 * 1024 * 1024;
+    public const int DefaultKeep = 5;
+
+    private readonly RotatingFileWriter file;
     private readonly TimeProvider clock;
-    private readonly Lock gate = new();
     private readonly ConcurrentDictionary<string, FileLogger> loggers = new();
 
-    public FileLoggerProvider(string path, TimeProvider clock)
+    public FileLoggerProvider(string path, TimeProvider clock, long maxBytes = DefaultMaxBytes, int keep = DefaultKeep)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.ReadWrite };
-        if (!OperatingSystem.IsWindows())
+        // Only the server's user may read its log.
+        file = new RotatingFileWriter(path, new RotatingFileOptions
         {
-            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        }
-        writer = new StreamWriter(new FileStream(path, options)) { AutoFlush = true };
+            MaxBytes = maxBytes,
+            Keep = keep,
+            UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite,
+        });
         this.clock = clock;
     }
 
@@ -34,17 +40,11 @@ public sealed class FileLoggerProvider : ILoggerProvider
         {
             line += Environment.NewLine + exception;
         }
-        lock (gate)
-        {
-            writer.WriteLine(line);
-        }
+        file.WriteLine(line);
     }
 
     public void Dispose()
     {
-        lock (gate)
-        {
-            writer.Dispose();
-        }
+        file.Dispose();
     }
 }

@@ -1,18 +1,28 @@
+using System.Numerics;
+using Lumivar.Engine.Typesetting;
 using Lumivar.Platform.Fonts;
 
 namespace Lumivar.RouteRender.Paint;
 
 /// <summary>Draws Chinese and Latin text onto a canvas with the CJK font the app uses.</summary>
-public sealed class TextPainter : IDisposable
+public sealed class TextPainter : ITextMeasurer, IDisposable
 {
     private readonly GlyphRasterizer font;
     private readonly Dictionary<(int, int), GlyphBitmap> glyphs = [];
+    private readonly TextLayouter layouter;
 
-    public TextPainter(GlyphRasterizer font) => this.font = font;
+    public TextPainter(GlyphRasterizer font)
+    {
+        this.font = font;
+        layouter = new TextLayouter(this);
+    }
 
     public static TextPainter ForThisMachine() => new(GlyphRasterizer.Open(FontLocator.ForThisMachine().Locate()));
 
     public float Measure(string text, float size) => text.EnumerateRunes().Sum(r => font.Advance(r.Value, size));
+
+    // The engine's line breaking measures one line's pieces with this.
+    Vector2 ITextMeasurer.Measure(string text, float fontSize, bool bold) => new(Measure(text, fontSize), LineHeight(fontSize));
 
     /// <summary>Draws text with its top-left corner at (x, y); returns the width drawn.</summary>
     public float Draw(Canvas canvas, string text, float x, float y, float size, Rgba colour, float bold = 0)
@@ -47,26 +57,14 @@ public sealed class TextPainter : IDisposable
 
     public float LineHeight(float size) => font.GetLineMetrics(size).LineHeight;
 
-    /// <summary>Splits text into lines no wider than <paramref name="width"/>, breaking between any two characters.</summary>
+    /// <summary>
+    /// Splits text into lines no wider than <paramref name="width"/> by the engine's line-breaking rules (an
+    /// empty text is one empty line).
+    /// </summary>
     public List<string> Wrap(string text, float size, float width)
     {
-        var lines = new List<string>();
-        foreach (var paragraph in text.Split('\n'))
-        {
-            var line = "";
-            foreach (var rune in paragraph.EnumerateRunes())
-            {
-                var next = line + rune;
-                if (line.Length > 0 && Measure(next, size) > width)
-                {
-                    lines.Add(line);
-                    line = rune.ToString().TrimStart();
-                }
-                else line = next;
-            }
-            lines.Add(line);
-        }
-        return lines;
+        var lines = layouter.Layout([new RichTextRun(text)], size, false, 1, width).Lines.Select(l => l.Text).ToList();
+        return lines.Count == 0 ? [""] : lines;
     }
 
     public void Dispose() => font.Dispose();

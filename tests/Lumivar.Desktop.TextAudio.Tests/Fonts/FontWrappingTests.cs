@@ -1,13 +1,20 @@
-using Lumivar.Platform.Fonts;
+using Lumivar.Engine.Typesetting;
 
 namespace Lumivar.Desktop.TextAudio.Tests.Fonts;
 
-public sealed class WordWrapperTests
+/// <summary>The engine's line breaking measured with the real font, as labels are wrapped on the desktop.</summary>
+public sealed class FontWrappingTests
 {
     private const float Size = 24;
-    private static readonly WordWrapper Wrapper = new(SystemFont.Layout);
+    private readonly TextLayouter layouter = new(SystemFont.Layout);
 
-    /// <summary>The limit is the measured width of <c>limitText</c>, so cases hold for any font; "|" separates expected lines.</summary>
+    private string[] Wrap(string text, float limit, bool bold = false) =>
+        layouter.Layout([new RichTextRun(text)], Size, bold, 1, limit).Lines.Select(l => l.Text).ToArray();
+
+    /// <summary>
+    /// The limit is the measured width of <c>limitText</c>, so cases hold for any font; "|" separates expected
+    /// lines, and an empty text has no lines at all.
+    /// </summary>
     [Theory]
     [InlineData("科目三考试开始", "科目三", "科目三|考试开|始")]
     [InlineData("请靠边停车。", "请靠边停车", "请靠边停|车。")]
@@ -26,16 +33,16 @@ public sealed class WordWrapperTests
     {
         var limit = SystemFont.Layout.Measure(limitText, Size, false).X + 0.01f;
 
-        var lines = Wrapper.Wrap(text, limit, Size, bold: false);
+        var lines = Wrap(text, limit);
 
-        Assert.Equal(expected.Split('|'), lines);
+        Assert.Equal(expected.Length == 0 ? [] : expected.Split('|'), lines);
         Assert.All(lines, line => Assert.True(line.Length <= 1 || SystemFont.Layout.Measure(line, Size, false).X <= limit, line));
     }
 
     [Fact]
     public void A_limit_narrower_than_one_character_still_makes_progress()
     {
-        Assert.Equal(["科", "目", "三"], Wrapper.Wrap("科目三", 1f, Size, bold: false));
+        Assert.Equal(["科", "目", "三"], Wrap("科目三", 1f));
     }
 
     [Theory]
@@ -44,7 +51,7 @@ public sealed class WordWrapperTests
     [InlineData(float.NaN)]
     public void No_positive_limit_breaks_only_at_newlines(float limit)
     {
-        Assert.Equal(["科目三 考试", "开始"], Wrapper.Wrap("科目三 考试\n开始", limit, Size, bold: false));
+        Assert.Equal(["科目三 考试", "开始"], Wrap("科目三 考试\n开始", limit));
     }
 
     [Fact]
@@ -52,6 +59,6 @@ public sealed class WordWrapperTests
     {
         var limit = SystemFont.Layout.Measure("科目三", Size, bold: false).X + 0.01f;
 
-        Assert.Equal(["科目", "三考", "试"], Wrapper.Wrap("科目三考试", limit, Size, bold: true));
+        Assert.Equal(["科目", "三考", "试"], Wrap("科目三考试", limit, bold: true));
     }
 }
