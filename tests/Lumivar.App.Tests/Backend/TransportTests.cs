@@ -182,7 +182,7 @@ public sealed class TransportTests : IDisposable
         var replies = new List<WebReply>();
         using var transport = new BackendTransport(h.Queue, h.Log, new PayloadCipher());
         transport.PostJson(h.Server.BaseAddress + "/verify", replies.Add, null, new RequestFields().Add("phone", 1L));
-        h.Settle();
+        Assert.True(MainThreadPump.Settled(h.Queue, transport));
         Assert.Empty(replies);
         Assert.Empty(h.Server.Requests);
     }
