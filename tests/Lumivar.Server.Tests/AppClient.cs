@@ -44,21 +44,16 @@ public sealed class AppClient : IDisposable
 
     public void Pump(Func<bool> until, int timeoutMs = 10_000)
     {
-        var deadline = Environment.TickCount64 + timeoutMs;
-        while (true)
+        var done = SpinWait.SpinUntil(() =>
         {
             Queue.Drain(e => throw new Xunit.Sdk.XunitException("handler threw: " + e));
-            if (until())
-            {
-                return;
-            }
-            if (Environment.TickCount64 > deadline)
-            {
-                throw new TimeoutException("no callback");
-            }
-            Thread.Sleep(2);
-        }
+            return until();
+        }, timeoutMs);
+        if (!done) throw new TimeoutException("no callback");
     }
+
+    /// <summary>Plays frames until every request sent has been answered and handled.</summary>
+    public void Settle() => Pump(() => Transport.Pending == 0 && Queue.Count == 0);
 
     public void Dispose() => Transport.Dispose();
 }

@@ -65,13 +65,8 @@ public sealed class AppClientTests
         app.Data.circuit = track.track_name;
         api.Scoreadd(3, 92.5f, 1);
         api.Scoreadd(3, 60f, 0);
-        var scores = app.Call<ScorelistResult?>(cb =>
-        {
-            // The two reports have no callback; ask once both are surely stored.
-            Thread.Sleep(300);
-            app.Queue.Drain();
-            api.GetScorelist(3, 1, 10, 1, cb);
-        });
+        app.Settle(); // the two reports have no callback; the server has stored them once it answered
+        var scores = app.Call<ScorelistResult?>(cb => api.GetScorelist(3, 1, 10, 1, cb));
         Assert.Equal((1, 1, 1.0), (scores!.count, scores.allpasscount, scores.passrate));
         Assert.Equal((92.5, "Lumivar 演示考场 演示一号线"), (scores.list![0].score, scores.list[0].exam_name));
 
@@ -115,8 +110,7 @@ public sealed class AppClientTests
         app.Api.GetRoad(1, _ => called++);
         app.Api.GetRoad(2, _ => called++);
         app.Pump(() => app.Scenes.Loaded.Count > 0);
-        Thread.Sleep(200);
-        app.Queue.Drain();
+        app.Settle();
         Assert.Equal(["LoginScene"], app.Scenes.Loaded);
         Assert.Equal(0, called);
         Assert.Equal("", app.Prefs.GetString("mbzx_token", "x"));

@@ -50,6 +50,18 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
         get { lock (gate) return seekPending; }
     }
 
+    /// <summary>Decoded frames waiting to be taken; at most the queue length.</summary>
+    public int QueuedFrames
+    {
+        get { lock (gate) return queue.Count; }
+    }
+
+    /// <summary>True once the last picture has been queued: until the next seek nothing more comes.</summary>
+    public bool AtEnd
+    {
+        get { lock (gate) return endOfStream; }
+    }
+
     public void Seek(double seconds)
     {
         lock (gate)

@@ -60,7 +60,7 @@ public sealed class BackendApiTests : IDisposable
         h.Api.GetRoad(1, _ => called++);
         h.Api.GettrackInfo(2, _ => called++);
         Assert.True(h.PumpUntil(() => h.Server.Requests.Count == 2 && h.Queue.Count == 0 && h.Scenes.Loaded.Count > 0));
-        h.PumpFor(200);
+        h.Settle();
 
         Assert.Equal(["LoginScene"], h.Scenes.Loaded);
         Assert.Equal(["HomeSceneMgr"], h.Scenes.Destroyed);
@@ -79,7 +79,7 @@ public sealed class BackendApiTests : IDisposable
         h.Api.Scoreclean(3);
         h.Api.Logout();
         Assert.True(h.PumpUntil(() => h.Server.Requests.Count == 2 && h.Queue.Count == 0 && h.Scenes.Loaded.Count > 0));
-        h.PumpFor(200);
+        h.Settle();
         Assert.Single(h.Scenes.Loaded);
     }
 
@@ -91,7 +91,7 @@ public sealed class BackendApiTests : IDisposable
         var results = new List<UserInfoResult?>();
         h.Api.GetUserInfo(results.Add);
         Assert.True(h.PumpUntil(() => results.Count > 0));
-        h.PumpFor(100);
+        h.Settle();
         Assert.Null(Assert.Single(results));
         Assert.Null(h.Data.userInfo);
     }
@@ -103,7 +103,7 @@ public sealed class BackendApiTests : IDisposable
         var results = new List<UserInfoResult?>();
         h.Api.GetUserInfo(results.Add);
         Assert.True(h.PumpUntil(() => h.Scenes.Loaded.Count > 0));
-        h.PumpFor(100);
+        h.Settle();
         Assert.Empty(results);
     }
 
@@ -133,7 +133,7 @@ public sealed class BackendApiTests : IDisposable
         h.Api.SetUserInfo(42, "C2", () => actions++);
         Assert.Equal(42, h.Data.userInfo.track.id);
         Assert.True(h.PumpUntil(() => actions > 0));
-        h.PumpFor(100);
+        h.Settle();
         Assert.Equal(1, actions);
         Assert.Equal("{\"id\":42,\"licenseType\":\"C2\",\"nickname\":\"\\u8d75\\u516d\"}", h.Plain(h.Server.Requests[0]));
         Assert.Contains("<color=red>设置用户信息 request is null</color>", h.AllLog);
@@ -149,7 +149,7 @@ public sealed class BackendApiTests : IDisposable
         var results = new List<int>();
         h.Api.SendBullet(7, 2, "好", 12d, results.Add);
         Assert.True(h.PumpUntil(() => h.Server.Requests.Count == 1 && h.Queue.Count == 0 && h.Lines.Any(l => l.StartsWith("发送弹幕  接口返回数据：", StringComparison.Ordinal))));
-        h.PumpFor(100);
+        h.Settle();
         Assert.Equal(expected, results);
         Assert.Empty(h.Scenes.Loaded);
         Assert.Equal("{\"track_id\":7,\"type\":2,\"messagestr\":\"\\u597d\",\"messagesendtime\":12.0}", h.Plain(h.Server.Requests[0]));
@@ -228,7 +228,7 @@ public sealed class BackendApiTests : IDisposable
         var results = new List<LightingResult?>();
         h.Api.GetLighting(1, results.Add);
         Assert.True(h.PumpUntil(() => h.Lines.Any(l => l.Contains("数据解析失败"))));
-        h.PumpFor(100);
+        h.Settle();
         Assert.Empty(results);
     }
 
@@ -244,7 +244,7 @@ public sealed class BackendApiTests : IDisposable
         h.Api.GetScorelist(3, 1, 10, 1, scores.Add);
         h.Api.GetAnnouncement();
         Assert.True(h.PumpUntil(() => road.Count == 1 && announcements.Count == 1));
-        h.PumpFor(200);
+        h.Settle();
         Assert.Null(Assert.Single(road));
         Assert.Null(Assert.Single(announcements));
         Assert.Empty(scores);
@@ -314,7 +314,7 @@ public sealed class BackendApiTests : IDisposable
         var road = new List<AllExamData?>();
         h.Api.GetRoad(1, road.Add);
         Assert.True(h.PumpUntil(() => h.Lines.Any(l => l.Contains("不是有效的 JSON"))));
-        h.PumpFor(100);
+        h.Settle();
         Assert.Empty(road);
     }
 }

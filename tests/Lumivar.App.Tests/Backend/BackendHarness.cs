@@ -15,12 +15,12 @@ public sealed class BackendHarness : IDisposable
 {
     public const string Key = "Lumivar-test-key-0123456789ABCDE";
 
-    public BackendHarness(string basePath = "", TimeSpan? timeout = null, string? baseAddress = null)
+    public BackendHarness(string basePath = "", TimeSpan? timeout = null, string? baseAddress = null, TimeProvider? clock = null)
     {
         Server = new LoopbackServer();
         Cipher = new PayloadCipher(Key);
         Log = new BackendLog(Lines.Enqueue);
-        Transport = new BackendTransport(Queue, Log, Cipher, timeout: timeout);
+        Transport = new BackendTransport(Queue, Log, Cipher, clock: clock, timeout: timeout);
         Data.buildConfig = new BuildConfig { serverAdrress = baseAddress ?? Server.BaseAddress + basePath };
         Api = new BackendApi(Transport, Data, Prefs, Scenes, Log, Cipher, LogoDownloads.Add);
     }
@@ -60,7 +60,8 @@ public sealed class BackendHarness : IDisposable
 
     public bool PumpUntil(Func<bool> done, int timeoutMs = 10_000) => MainThreadPump.Until(Queue, done, timeoutMs);
 
-    public void PumpFor(int milliseconds) => MainThreadPump.For(Queue, milliseconds);
+    /// <summary>Plays frames until no request is in flight and nothing waits in the queue.</summary>
+    public void Settle() => Assert.True(MainThreadPump.Settled(Queue, Transport), "requests still in flight");
 
     public void Dispose()
     {

@@ -38,11 +38,14 @@ public sealed class EngineHostTests : IDisposable
         Assert.Same(api, HttpInterface.Instance);
         api.Scoreclean(3);
         api.Logout();
-        for (var frame = 0; frame < 2000 && (server.Requests.Count < 2 || game.MainThread.Count > 0 || loginLoads == 0); frame++)
+        // Frames run until the login scene came and no reply is left in flight or waiting for a frame.
+        var transport = PhpShell.Instance!.Transport;
+        var settled = SpinWait.SpinUntil(() =>
         {
             game.Step(1 / 60.0);
-            Thread.Sleep(2);
-        }
+            return loginLoads > 0 && transport.Pending == 0 && game.MainThread.Count == 0;
+        }, TimeSpan.FromSeconds(10));
+        Assert.True(settled, $"login loads {loginLoads}, requests {server.Requests.Count}, in flight {transport.Pending}");
         for (var frame = 0; frame < 10; frame++) game.Step(1 / 60.0);
 
         Assert.Equal(1, loginLoads);

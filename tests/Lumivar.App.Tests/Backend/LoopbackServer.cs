@@ -40,7 +40,12 @@ public sealed class LoopbackServer : IDisposable
         var recorded = new RecordedRequest(ctx.Request.Method, ctx.Request.Path.Value ?? "", ctx.Request.QueryString.Value ?? "", headers, body);
         requests.Enqueue(recorded);
         var reply = Respond(recorded);
-        if (reply.DelayMs > 0) await Task.Delay(reply.DelayMs, ctx.RequestAborted).ContinueWith(_ => { });
+        if (reply.HoldUntil is { } hold)
+        {
+            // A held reply ends early when the client gives up or the server stops.
+            using var gone = CancellationTokenSource.CreateLinkedTokenSource(ctx.RequestAborted, app.Lifetime.ApplicationStopping);
+            await hold.WaitAsync(gone.Token).ContinueWith(_ => { }, TaskScheduler.Default);
+        }
         ctx.Response.StatusCode = reply.Status;
         ctx.Response.ContentType = "application/json";
         await ctx.Response.WriteAsync(reply.Body);
@@ -52,4 +57,5 @@ public sealed record RecordedRequest(string Method, string Path, string Query, I
     public string? Header(string name) => Headers.TryGetValue(name, out var v) ? v : null;
 }
 
-public sealed record ScriptedReply(int Status, string Body, int DelayMs = 0);
+/// <param name="HoldUntil">When set, the answer waits for it: the test decides when the reply leaves.</param>
+public sealed record ScriptedReply(int Status, string Body, Task? HoldUntil = null);

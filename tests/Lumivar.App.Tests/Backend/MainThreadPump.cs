@@ -1,3 +1,4 @@
+using Lumivar.App.Backend.Transport;
 using Lumivar.Engine.Scheduling;
 
 namespace Lumivar.App.Tests.Backend;
@@ -6,18 +7,16 @@ namespace Lumivar.App.Tests.Backend;
 public static class MainThreadPump
 {
     public static bool Until(MainThreadQueue queue, Func<bool> done, int timeoutMs = 10_000)
-    {
-        var deadline = Environment.TickCount64 + timeoutMs;
-        while (true)
+        => SpinWait.SpinUntil(() =>
         {
             queue.Drain(e => throw new Xunit.Sdk.XunitException("handler threw: " + e));
-            if (done()) return true;
-            if (Environment.TickCount64 > deadline) return false;
-            Thread.Sleep(5);
-        }
-    }
+            return done();
+        }, timeoutMs);
 
-    /// <summary>Keeps draining for a while, for checks that something did NOT happen.</summary>
-    public static void For(MainThreadQueue queue, int milliseconds)
-        => Until(queue, () => false, milliseconds);
+    /// <summary>
+    /// Drains until every request sent has been answered and handled, for checks that something did NOT happen.
+    /// Handlers that send again keep it going.
+    /// </summary>
+    public static bool Settled(MainThreadQueue queue, BackendTransport transport, int timeoutMs = 10_000)
+        => Until(queue, () => transport.Pending == 0 && queue.Count == 0, timeoutMs);
 }

@@ -3,11 +3,14 @@ using System.Net.Sockets;
 using Lumivar.App.Backend.Transport;
 using Lumivar.Contracts.Json;
 using Lumivar.Contracts.Security;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Lumivar.App.Tests.Backend;
 
 public sealed class TransportTests : IDisposable
 {
+    private static readonly TimeSpan Deadline = TimeSpan.FromSeconds(10);
+
     private readonly BackendHarness h = new();
 
     public void Dispose() => h.Dispose();
@@ -17,7 +20,7 @@ public sealed class TransportTests : IDisposable
         var replies = new List<WebReply>();
         start(replies.Add);
         Assert.True(h.PumpUntil(() => replies.Count > 0));
-        h.PumpFor(50);
+        h.Settle();
         return Assert.Single(replies);
     }
 
@@ -92,16 +95,20 @@ public sealed class TransportTests : IDisposable
     [Fact]
     public void Handlers_run_once_on_the_main_thread_in_completion_order()
     {
-        h.Server.Respond = r => new ScriptedReply(200, r.Path, r.Path == "/slow" ? 400 : 0);
+        var slowMayAnswer = new TaskCompletionSource();
+        h.Server.Respond = r => new ScriptedReply(200, r.Path, r.Path == "/slow" ? slowMayAnswer.Task : null);
         var mainThread = Environment.CurrentManagedThreadId;
         var seen = new List<(string Text, int Thread)>();
         h.Transport.PostJson(h.Server.BaseAddress + "/slow", r => seen.Add((r.text, Environment.CurrentManagedThreadId)), null, null);
         h.Transport.PostJson(h.Server.BaseAddress + "/fast", r => seen.Add((r.text, Environment.CurrentManagedThreadId)), null, null);
 
-        Thread.Sleep(200);
+        Assert.True(SpinWait.SpinUntil(() => h.Queue.Count == 1, Deadline)); // the fast reply is in
+        slowMayAnswer.SetResult();
+        Assert.True(SpinWait.SpinUntil(() => h.Transport.Pending == 0, Deadline));
+        Assert.Equal(2, h.Queue.Count);
         Assert.Empty(seen);    // nothing runs until the frame loop drains the queue
         Assert.True(h.PumpUntil(() => seen.Count == 2));
-        h.PumpFor(100);
+        h.Settle();
         Assert.Equal(["/fast", "/slow"], seen.Select(s => s.Text));
         Assert.All(seen, s => Assert.Equal(mainThread, s.Thread));
     }
@@ -127,12 +134,17 @@ public sealed class TransportTests : IDisposable
     [Fact]
     public void A_time_out_gives_one_empty_reply()
     {
-        using var quick = new BackendHarness(timeout: TimeSpan.FromMilliseconds(200));
-        quick.Server.Respond = _ => new ScriptedReply(200, "late", 3000);
+        var clock = new FakeTimeProvider();
+        using var quick = new BackendHarness(timeout: TimeSpan.FromSeconds(3), clock: clock);
+        quick.Server.Respond = _ => new ScriptedReply(200, "late", new TaskCompletionSource().Task); // never answers
         var replies = new List<WebReply>();
         quick.Transport.PostJson(quick.Server.BaseAddress + "/x", replies.Add, null, null);
-        Assert.True(quick.PumpUntil(() => replies.Count > 0, 2500));
-        Assert.Equal("", Assert.Single(replies).text);
+        Assert.True(SpinWait.SpinUntil(() => quick.Server.Requests.Count == 1, Deadline));
+
+        clock.Advance(TimeSpan.FromSeconds(3));
+        Assert.True(quick.PumpUntil(() => replies.Count > 0));
+        quick.Settle();
+        Assert.Equal(("", WebReplyState.ConnectionError), (Assert.Single(replies).text, replies[0].result));
     }
 
     [Theory]
@@ -170,7 +182,7 @@ public sealed class TransportTests : IDisposable
         var replies = new List<WebReply>();
         using var transport = new BackendTransport(h.Queue, h.Log, new PayloadCipher());
         transport.PostJson(h.Server.BaseAddress + "/verify", replies.Add, null, new RequestFields().Add("phone", 1L));
-        h.PumpFor(300);
+        Assert.True(MainThreadPump.Settled(h.Queue, transport));
         Assert.Empty(replies);
         Assert.Empty(h.Server.Requests);
     }

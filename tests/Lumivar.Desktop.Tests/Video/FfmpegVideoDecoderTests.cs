@@ -44,7 +44,7 @@ public sealed class FfmpegVideoDecoderTests(TestClips clips)
     {
         using var decoder = new FfmpegVideoDecoder(clips.Clip, queueLength: 4);
         Pump.Take(decoder, 0);
-        Thread.Sleep(200); // the queue fills with frames 1 to 4
+        Pump.Until(decoder, () => decoder.QueuedFrames == 4, "frames 1 to 4 queued");
 
         Assert.Equal(2, decoder.TakeFrame(0.1)!.Index);
         Assert.Null(decoder.TakeFrame(0.1));
@@ -109,8 +109,9 @@ public sealed class FfmpegVideoDecoderTests(TestClips clips)
         long last = 0;
         while (last < 99) last = Pump.Take(decoder, 10).Index;
 
-        Thread.Sleep(50);
+        Pump.Until(decoder, () => decoder.AtEnd, "the end of the stream");
         Assert.Null(decoder.TakeFrame(10));
+        Assert.Equal(0, decoder.QueuedFrames);
         Assert.Null(decoder.Error);
 
         decoder.Seek(0); // playable again after the end

@@ -12,13 +12,13 @@ internal static class Pump
 
     public static void Until(VideoPlayback playback, Func<bool> done, string what)
     {
-        var deadline = Environment.TickCount64 + TimeoutMs;
-        while (!done())
+        var reached = SpinWait.SpinUntil(() =>
         {
-            if (Environment.TickCount64 > deadline) throw new TimeoutException("waited in vain for: " + what);
+            if (done()) return true;
             playback.Advance(0);
-            Thread.Sleep(1);
-        }
+            return false;
+        }, TimeoutMs);
+        if (!reached) throw new TimeoutException("waited in vain for: " + what);
     }
 
     public static void Prepare(VideoPlayback playback)
@@ -40,13 +40,24 @@ internal static class Pump
     /// <summary>Polls a decoder until it hands out a frame (the caller's clock given).</summary>
     public static VideoFrame Take(IVideoDecoder decoder, double clock)
     {
-        var deadline = Environment.TickCount64 + TimeoutMs;
-        while (true)
+        VideoFrame? frame = null;
+        var came = SpinWait.SpinUntil(() =>
         {
-            if (decoder.TakeFrame(clock) is { } frame) return frame;
+            frame = decoder.TakeFrame(clock);
             Assert.Null(decoder.Error);
-            if (Environment.TickCount64 > deadline) throw new TimeoutException($"no frame for clock {clock}");
-            Thread.Sleep(1);
-        }
+            return frame is not null;
+        }, TimeoutMs);
+        return came ? frame! : throw new TimeoutException($"no frame for clock {clock}");
+    }
+
+    /// <summary>Waits for a condition the decoder thread brings about, without taking frames.</summary>
+    public static void Until(IVideoDecoder decoder, Func<bool> done, string what)
+    {
+        var reached = SpinWait.SpinUntil(() =>
+        {
+            Assert.Null(decoder.Error);
+            return done();
+        }, TimeoutMs);
+        if (!reached) throw new TimeoutException("waited in vain for: " + what);
     }
 }

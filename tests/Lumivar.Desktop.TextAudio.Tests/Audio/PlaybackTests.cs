@@ -72,16 +72,15 @@ public sealed class PlaybackTests : IClassFixture<GeneratedClips>, IClassFixture
         voice.SetVolume(0.2f);
         voice.Play(clip, loop: true, fromSeconds: 0);
 
-        var wrapped = false;
         var highest = 0.0;
-        for (var frame = 0; frame < 600 && !wrapped; frame++)
+        var wrapped = SpinWait.SpinUntil(() =>
         {
             backend.Update();
             var position = voice.StreamPosition;
-            if (position < highest - 0.1) wrapped = true;
+            if (position < highest - 0.1) return true;
             highest = Math.Max(highest, position);
-            Thread.Sleep(16);
-        }
+            return false;
+        }, TimeSpan.FromSeconds(20));
 
         Assert.True(wrapped, $"never wrapped; got to {highest:0.00} s of {clip.Length:0.00} s");
         Assert.True(voice.IsPlaying);

@@ -13,29 +13,26 @@ internal sealed record Decoded(VideoInfo Info, IReadOnlyList<string> FrameHashes
     public static Decoded Read(string path)
     {
         using var decoder = new FfmpegVideoBackend().Open(path);
-        var deadline = Environment.TickCount64 + TimeoutMs;
-        while (decoder.Info is null)
-        {
-            Assert.Null(decoder.Error);
-            if (Environment.TickCount64 > deadline) throw new TimeoutException("the video did not open");
-            Thread.Sleep(2);
-        }
-        var info = decoder.Info;
+        if (!SpinWait.SpinUntil(() => NoError(decoder) && decoder.Info is not null, TimeoutMs))
+            throw new TimeoutException("the video did not open");
+        var info = decoder.Info!;
         var hashes = new List<string>();
         for (var k = 0; k < info.FrameCount; k++)
         {
             var clock = (k + 0.5) / info.FrameRate;
-            VideoFrame? frame;
-            while ((frame = decoder.TakeFrame(clock)) is null || frame.Index < k)
-            {
-                Assert.Null(decoder.Error);
-                if (Environment.TickCount64 > deadline) throw new TimeoutException($"frame {k} did not come");
-                Thread.Sleep(1);
-            }
-            Assert.Equal(k, frame.Index);
+            VideoFrame? frame = null;
+            if (!SpinWait.SpinUntil(() => NoError(decoder) && (frame = decoder.TakeFrame(clock)) is not null && frame.Index >= k, TimeoutMs))
+                throw new TimeoutException($"frame {k} did not come");
+            Assert.Equal(k, frame!.Index);
             hashes.Add(Convert.ToHexString(SHA256.HashData(frame.Pixels)));
         }
         return new Decoded(info, hashes);
+    }
+
+    private static bool NoError(IVideoDecoder decoder)
+    {
+        Assert.Null(decoder.Error);
+        return true;
     }
 
     /// <summary>Indices of the keyframes, from ffprobe.</summary>

@@ -23,6 +23,7 @@ public sealed class BackendTransport : IDisposable
     private readonly PayloadCipher cipher;
     private readonly TimeProvider clock;
     private readonly TimeSpan timeout;
+    private int pending;
 
     /// <param name="handler">The HTTP stack; none gives the platform's own, with its certificate validation.</param>
     /// <param name="timeout">Per-request time-out; none gives <see cref="TIME_OUT"/> seconds.</param>
@@ -89,6 +90,9 @@ public sealed class BackendTransport : IDisposable
         Run(request, serverUrl, actionResult);
     }
 
+    /// <summary>Requests sent whose reply has not yet been posted to the main thread.</summary>
+    public int Pending => Volatile.Read(ref pending);
+
     public void Dispose() => client.Dispose();
 
     private bool Accept(string address, Action<WebReply>? actionResult, out Uri uri)
@@ -146,7 +150,10 @@ public sealed class BackendTransport : IDisposable
     }
 
     private void Run(HttpRequestMessage request, string address, Action<WebReply>? actionResult)
-        => _ = RunAsync(request, address, actionResult);
+    {
+        Interlocked.Increment(ref pending);
+        _ = RunAsync(request, address, actionResult);
+    }
 
     private async Task RunAsync(HttpRequestMessage request, string address, Action<WebReply>? actionResult)
     {
@@ -168,5 +175,7 @@ public sealed class BackendTransport : IDisposable
             }
         }
         if (actionResult is not null) mainThread.Post(() => actionResult(reply));
+        // Only after the post: whoever sees no request pending finds every reply in the queue.
+        Interlocked.Decrement(ref pending);
     }
 }
