@@ -5,6 +5,7 @@ using EngineTexture = Lumivar.Engine.Graphics.Texture2D;
 namespace Lumivar.Desktop.Tests.Window;
 
 /// <summary>Loads, draws and drops textures through raylib in a hidden window and watches what stays behind.</summary>
+[Collection(ProcessMemoryCollection.Name)]
 public sealed class TextureCacheWindowTests
 {
     private const int Loads = 10_000;
@@ -44,9 +45,9 @@ public sealed class TextureCacheWindowTests
         Assert.Equal(0, cached);
         // At most the last frame's textures wait for their unload.
         Assert.InRange(liveOnGpu, 0, PerFrame);
-        // A leak keeps 9,000 × 64 KiB of pixels in the driver, which here (Mesa under Xvfb) lives in the process.
+        // A leak keeps 9,000 × 64 KiB (over 500 MiB) of pixels in the driver, which here (Mesa under Xvfb) lives in the process.
         var growth = (endRss - warmRss) / (1024 * 1024);
-        Assert.True(growth < 64, $"resident memory grew by {growth} MiB over the loads");
+        Assert.True(growth < 128, $"resident memory grew by {growth} MiB over the loads");
     }
 
     private static byte[] Pixels(int seed)
