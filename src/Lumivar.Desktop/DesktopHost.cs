@@ -1,51 +1,76 @@
-using System.Diagnostics;
-using System.Text;
 using Raylib_cs;
 using Lumivar.App;
 using Lumivar.App.RoadExam.Drive;
-using Lumivar.App.Vehicle.Controls.Input;
 using Lumivar.Engine.Core;
-using Lumivar.Engine.Rendering;
 using Lumivar.Engine.Storage;
+using Lumivar.Engine.Video;
 using Lumivar.Platform.Audio;
 using Lumivar.Platform.Fonts;
 using Lumivar.Platform.Window;
 
 namespace Lumivar.Desktop;
 
-/// <summary>The window: reads input into the game, steps it once per frame, draws its canvases.</summary>
+/// <summary>The window: sets up the game and what it runs on, runs the frames, and takes it all down again.</summary>
 internal static class DesktopHost
 {
     public static int Run(HostOptions options)
     {
-        FontFace face;
+        if (LocateFont() is not { } face) return 3;
+
+        // Parts are taken down in the reverse order they were made: game, video backend, renderer, atlas, audio,
+        // window. GPU textures and sounds must go while the window and the audio device still exist.
+        using var teardown = new Teardown();
+        if (!OpenWindow(options, teardown)) return 1;
+        var audio = teardown.Add(new RaylibAudioBackend());
+        var atlas = teardown.Add(GlyphAtlas.Open(face));
+        var renderer = teardown.Add(new RaylibRenderer(atlas));
+        var video = VideoBackendFactory.Create();
+        if (video is IDisposable disposableVideo) teardown.Add(disposableVideo);
+        var platform = new DesktopPlatformServices();
+        var game = teardown.Add(CreateGame(options, video, audio, atlas, platform));
+
+        if (ResolveLaunch(options, game) is not { } launch) return 2;
+        LumivarApp.Start(game, launch);
+        new WindowLoop(options, game, renderer, atlas, audio, platform).Run();
+        return 0;
+    }
+
+    private static FontFace? LocateFont()
+    {
         try
         {
-            face = FontLocator.ForThisMachine().Locate();
+            return FontLocator.ForThisMachine().Locate();
         }
         catch (FontNotFoundException e)
         {
             Console.Error.WriteLine(e.Message);
-            return 3;
+            return null;
         }
+    }
 
+    private static bool OpenWindow(HostOptions options, Teardown teardown)
+    {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, "Lumivar 科目三");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Lumivar: the window could not be opened (is there a display?)");
+            return false;
+        }
+        teardown.Add(Raylib.CloseWindow);
         Raylib.SetWindowMinSize(640, 320);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
         if (options.FullScreen) Raylib.ToggleBorderlessWindowed();
+        return true;
+    }
 
-        var atlas = GlyphAtlas.Open(face);
-        var audio = new RaylibAudioBackend();
-        var renderer = new RaylibRenderer(atlas);
-        var platform = new DesktopPlatformServices();
-        var dataFolder = options.DataFolder ?? DataFolder.Default();
-        var video = VideoBackendFactory.Create();
+    private static Game CreateGame(HostOptions options, IVideoBackend video, RaylibAudioBackend audio, GlyphAtlas atlas, DesktopPlatformServices platform)
+    {
         var game = new Game(new GameOptions
         {
-            DataFolder = dataFolder,
+            DataFolder = options.DataFolder ?? DataFolder.Default(),
             Video = video,
             Audio = audio,
             Text = atlas,
@@ -53,12 +78,13 @@ internal static class DesktopHost
             LogToConsole = true,
         });
         game.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var input = new RaylibInput(game.InputQueue)
-        {
-            GamepadMappings = () => game.Globals.TryGetValue(typeof(ControlBindings), out var o) ? ((ControlBindings)o).gamepadMappings : null,
-        };
-        var list = new DrawList();
         LumivarApp.Register(game);
+        return game;
+    }
+
+    /// <summary>What to open: the command line's launch, or a route bundle's (and a recorded drive to replay). Null after a bad bundle or recording.</summary>
+    private static LaunchOptions? ResolveLaunch(HostOptions options, Game game)
+    {
         var launch = options.Launch;
         try
         {
@@ -68,108 +94,12 @@ internal static class DesktopHost
                 launch = new LaunchOptions { RouteVideo = bundle.VideoPath, Server = launch.Server };
             }
             if (options.ReplayFile is not null) RouteLaunch.ReplayOnLoad(game, RouteLaunch.ReadScript(options.ReplayFile));
+            return launch;
         }
         catch (Exception e) when (e is RouteBundleException or FormatException)
         {
             Console.Error.WriteLine($"Lumivar: {e.Message}");
-            game.Dispose();
-            renderer.Dispose();
-            atlas.Dispose();
-            audio.Dispose();
-            Raylib.CloseWindow();
-            return 2;
+            return null;
         }
-        LumivarApp.Start(game, launch);
-
-        var clock = Stopwatch.StartNew();
-        var frameTimes = options.BenchmarkOut is null ? null : new List<double>();
-        var benchmarkStarted = false;
-        var focused = true;
-        var first = true;
-        while (!Raylib.WindowShouldClose() && !game.QuitRequested && !platform.QuitRequested)
-        {
-            var frameStart = clock.Elapsed.TotalMilliseconds;
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            {
-                Raylib.ToggleBorderlessWindowed();
-                game.Screen.FullScreen = !game.Screen.FullScreen;
-            }
-            if (Raylib.IsWindowResized() || Raylib.GetScreenWidth() != game.Screen.Width || Raylib.GetScreenHeight() != game.Screen.Height)
-                game.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            var nowFocused = Raylib.IsWindowFocused();
-            if (focused && !nowFocused) input.ReleaseAll();
-            focused = nowFocused;
-            input.Poll(game.Screen.Height);
-
-            if (frameTimes is not null && !benchmarkStarted && clock.Elapsed.TotalSeconds > 1.5)
-            {
-                benchmarkStarted = FrameTimeBenchmark.Begin(game, options.BenchmarkSpeed);
-                if (benchmarkStarted) clock.Restart();
-            }
-
-            game.Step(first ? 0 : Raylib.GetFrameTime());
-            first = false;
-            audio.Update();
-
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Raylib_cs.Color(12, 14, 18, 255));
-            CanvasRenderer.Build(game, list);
-            renderer.Execute(list, game.Screen.Height);
-            if (options.ScreenshotPath is not null && clock.Elapsed.TotalSeconds >= options.ScreenshotAfter)
-            {
-                Rlgl.DrawRenderBatchActive();
-                SaveScreenshot(options.ScreenshotPath);
-                ReportText(list, atlas);
-                Raylib.EndDrawing();
-                break;
-            }
-            Raylib.EndDrawing();
-
-            if (benchmarkStarted && frameTimes is not null)
-            {
-                frameTimes.Add(clock.Elapsed.TotalMilliseconds - frameStart);
-                if (clock.Elapsed.TotalSeconds >= options.BenchmarkSeconds)
-                {
-                    FrameTimeBenchmark.Write(options.BenchmarkOut!, frameTimes, game);
-                    break;
-                }
-            }
-        }
-        // GPU textures and sounds must go while the window and the audio device still exist.
-        game.Dispose();
-        (video as IDisposable)?.Dispose();
-        renderer.Dispose();
-        atlas.Dispose();
-        audio.Dispose();
-        Raylib.CloseWindow();
-        return 0;
-    }
-
-    /// <summary>Says how much text the saved frame drew and how many of its characters the font lacked.</summary>
-    private static void ReportText(DrawList list, GlyphAtlas atlas)
-    {
-        var chars = 0;
-        var missing = 0;
-        foreach (var c in list.Commands)
-        {
-            if (c.Kind != DrawKind.Text || c.Text is null) continue;
-            foreach (var rune in c.Text.EnumerateRunes())
-            {
-                if (Rune.IsWhiteSpace(rune)) continue;
-                chars++;
-                if (!atlas.Rasterizer.HasGlyph(rune.Value)) missing++;
-            }
-        }
-        Console.WriteLine($"text: {chars} characters drawn, {missing} missing from the font");
-    }
-
-    private static void SaveScreenshot(string path)
-    {
-        var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        var image = Raylib.LoadImageFromScreen();
-        Raylib.ExportImage(image, full);
-        Raylib.UnloadImage(image);
-        Console.WriteLine($"screenshot: {full}");
     }
 }

@@ -327,5 +327,8 @@ public sealed partial class AnaloginteractionMgr : Behaviour
         startGameBtn.OnClick.RemoveAllListeners();
         videoPlayer.Prepared -= OnVideoPrepared;
         ControlsDestroy();
+        // The scene loaded the guide art for this manager alone.
+        sprite手动?.Release();
+        sprite自动?.Release();
     }
 }

@@ -43,6 +43,12 @@ public abstract class Component : SceneObject
     protected virtual void OnDisable() { }
     protected virtual void OnDestroy() { }
 
+    /// <summary>
+    /// Lets go of what the component holds (textures). Called once when it is destroyed, also when it never woke,
+    /// so a hold taken before Awake is not kept for ever.
+    /// </summary>
+    internal virtual void ReleaseHolds() { }
+
     /// <summary>Called when the object's rect changed size (layout, screen resize).</summary>
     protected virtual void OnRectTransformDimensionsChange() { }
 

@@ -216,6 +216,7 @@ public sealed partial class Game
         if (c.GameObject.ActiveInHierarchy) Deactivate(c);
         if (c.Awoken) Safe(c, c.CallOnDestroy, "OnDestroy");
         c.IsDestroyed = true;
+        c.ReleaseHolds();
         Scheduler.StopRoutinesOf(c);
         Scheduler.CancelCallsOf(c);
         componentsDirty = true;
@@ -232,6 +233,7 @@ public sealed partial class Game
             if (active) Deactivate(c);
             if (c.Awoken) Safe(c, c.CallOnDestroy, "OnDestroy");
             c.IsDestroyed = true;
+            c.ReleaseHolds();
             Scheduler.StopRoutinesOf(c);
             Scheduler.CancelCallsOf(c);
         }

@@ -12,9 +12,11 @@ namespace Lumivar.Engine.UI;
 /// </summary>
 public sealed class Image : Graphic, IDrawable, ILayoutElement
 {
+    private readonly TextureHolder sprite = new();
     private float fillAmount = 1;
 
-    public Texture2D? Sprite { get; set; }
+    /// <summary>The picture; the image holds it until it is replaced or the image destroyed.</summary>
+    public Texture2D? Sprite { get => sprite.Texture; set => sprite.Texture = value; }
     public ImageType Type { get; set; }
     public bool PreserveAspect { get; set; }
 
@@ -58,6 +60,8 @@ public sealed class Image : Graphic, IDrawable, ILayoutElement
         Transform.SetSizeWithCurrentAnchors(0, Sprite.Width);
         Transform.SetSizeWithCurrentAnchors(1, Sprite.Height);
     }
+
+    internal override void ReleaseHolds() => sprite.Close();
 
     public void Populate(DrawList list)
     {

@@ -7,10 +7,15 @@ namespace Lumivar.Engine.UI;
 /// <summary>A texture drawn with a chosen part of it (video pictures, generated art). Nothing is drawn without a texture.</summary>
 public sealed class RawImage : Graphic, IDrawable
 {
-    public Texture2D? Texture { get; set; }
+    private readonly TextureHolder texture = new();
+
+    /// <summary>The picture; the image holds it until it is replaced or the image destroyed.</summary>
+    public Texture2D? Texture { get => texture.Texture; set => texture.Texture = value; }
 
     /// <summary>The part of the texture shown, 0..1, top-left origin.</summary>
     public Rect UvRect { get; set; } = new(0, 0, 1, 1);
+
+    internal override void ReleaseHolds() => texture.Close();
 
     public void Populate(DrawList list)
     {

@@ -16,7 +16,7 @@ public sealed class VideoPlayer : Behaviour, IMediaClock
     private VideoPlayback playback = null!;
     private long shownVersion = -1;
 
-    /// <summary>The picture; black until the first frame and after <see cref="ReleaseBuffer"/>.</summary>
+    /// <summary>The picture; black until the first frame and after <see cref="ReleaseBuffer"/>, released when the player is destroyed.</summary>
     public Texture2D Texture { get; } = new(1, 1, (byte[])Black.Clone(), "video");
 
     /// <summary>True while a decoded picture is shown.</summary>
@@ -50,6 +50,8 @@ public sealed class VideoPlayer : Behaviour, IMediaClock
         World.RemoveMediaClock(this);
         playback.Dispose();
     }
+
+    internal override void ReleaseHolds() => Texture.Release();
 
     public string Url { get => playback.Url; set => playback.Url = value; }
     public bool IsLooping { get => playback.IsLooping; set => playback.IsLooping = value; }
@@ -113,7 +115,8 @@ public sealed class VideoPlayer : Behaviour, IMediaClock
 
     private void ShowBlack()
     {
-        if (!HasPicture) return;
+        // A destroyed player's picture is gone already; teardown code may still stop it.
+        if (!HasPicture || Texture.IsReleased) return;
         HasPicture = false;
         Texture.SetPixels(1, 1, (byte[])Black.Clone());
     }

@@ -4,7 +4,8 @@ namespace Lumivar.Platform.Video;
 
 /// <summary>
 /// Decodes one video with FFmpeg on its own thread, a few frames ahead of the caller's clock, into a small
-/// bounded queue of pooled RGBA frames. The thread only touches this object's queue and its native handle.
+/// bounded queue of pooled RGBA frames. The thread only touches this object's queue and its native handle; where it
+/// stands between two decodes (the seek it answers, a skipped picture) is its own <see cref="DecodeCursor"/>.
 /// </summary>
 public sealed class FfmpegVideoDecoder : IVideoDecoder
 {
@@ -128,179 +129,166 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
     {
         try
         {
-            DecodeLoop();
+            if (AttachHandle() is not { } h) return; // disposed before it began
+            DecodeUntilDisposed(h, OpenStream(h));
         }
-        catch (Exception e) // e.g. the native library is missing; Open must never throw, so report it
+        catch (Exception e) // a native error, or e.g. the native library is missing; Open must never throw, so report it
         {
             Fail(e.Message);
         }
         finally
         {
-            VideoHandle? h;
-            lock (gate)
-            {
-                h = handle;
-                handle = null;
-            }
-            h?.Dispose();
+            CloseHandle();
         }
     }
 
-    private void DecodeLoop()
+    /// <summary>Creates the native handle where <see cref="Dispose"/> can interrupt it; null when already disposed.</summary>
+    private VideoHandle? AttachHandle()
     {
         var h = NativeVideo.Create();
+        bool attached;
         lock (gate)
         {
-            if (disposed)
-            {
-                h.Dispose();
-                return;
-            }
-            handle = h;
+            attached = !disposed;
+            if (attached) handle = h;
         }
-        if (h.IsInvalid)
+        if (!attached)
         {
-            Fail("out of memory");
-            return;
+            h.Dispose();
+            return null;
         }
+        if (h.IsInvalid) throw new InsufficientMemoryException("out of memory");
+        return h;
+    }
 
-        var n = default(NativeVideoInfo);
-        var r = NativeVideo.Open(h, input);
-        if (r >= 0) r = NativeVideo.GetInfo(h, out n);
-        if (r < 0)
+    private void CloseHandle()
+    {
+        VideoHandle? h;
+        lock (gate)
         {
-            Fail(NativeVideo.ErrorText(r));
-            return;
+            h = handle;
+            handle = null;
         }
-        var stream = new VideoInfo(n.Width, n.Height, n.Duration, n.FrameRate, n.FrameCount, n.HasAudio != 0);
-        var frameDuration = n.FrameRate > 0 ? 1 / n.FrameRate : 0;
+        h?.Dispose();
+    }
+
+    private VideoInfo OpenStream(VideoHandle h)
+    {
+        Check(NativeVideo.Open(h, input));
+        Check(NativeVideo.GetInfo(h, out var n));
         lock (gate) pool = new FrameBufferPool(n.Width, n.Height, queueLength + 2);
+        return new VideoInfo(n.Width, n.Height, n.Duration, n.FrameRate, n.FrameCount, n.HasAudio != 0);
+    }
 
-        long generation = 0;
-        var seeking = false;
-        var target = 0.0;
-        var held = false; // the shim still holds the last decoded frame, unconverted (before the target, or late)
-        var heldTime = 0.0;
-        var published = false;
-        while (true)
+    private void DecodeUntilDisposed(VideoHandle h, VideoInfo stream)
+    {
+        var cursor = new DecodeCursor(stream);
+        while (WaitForWork(cursor, out var clock, out var seekTo))
         {
-            var mustSeek = false;
-            double clock;
-            lock (gate)
+            if (seekTo is { } target)
             {
-                while (!disposed && seekGeneration == generation &&
-                       (endOfStream || queue.Count >= queueLength || (idle && published && !seekPending)))
-                    Monitor.Wait(gate);
-                if (disposed) return;
-                if (seekGeneration != generation)
-                {
-                    generation = seekGeneration;
-                    target = seekTarget;
-                    mustSeek = true;
-                }
-                clock = lastClock;
+                Check(NativeVideo.Seek(h, target));
+                cursor.StartSeek(target);
             }
-
-            if (mustSeek)
-            {
-                r = NativeVideo.Seek(h, target);
-                if (r < 0)
-                {
-                    Fail(NativeVideo.ErrorText(r));
-                    return;
-                }
-                seeking = true;
-                held = false;
-            }
-
-            r = NativeVideo.Decode(h, out var pts);
-            if (r < 0)
-            {
-                Fail(NativeVideo.ErrorText(r));
-                return;
-            }
-            if (r == NativeVideo.EndOfStream)
-            {
-                // The last picture is shown even when the target or the clock lies past it.
-                if (held)
-                {
-                    if (!Deliver(h, heldTime, generation, stream)) return;
-                    published = true;
-                }
-                else if (!published)
-                {
-                    Fail("the video has no pictures");
-                    return;
-                }
-                seeking = held = false;
-                lock (gate)
-                {
-                    if (generation == seekGeneration)
-                    {
-                        endOfStream = true;
-                        seekPending = false;
-                    }
-                }
-                continue;
-            }
-
-            // After a seek, frames that end before the target are decoded but not converted.
-            if (seeking && pts + frameDuration <= target + VideoTiming.Tolerance)
-            {
-                held = true;
-                heldTime = pts;
-                continue;
-            }
-            // Frames the clock has already passed would be dropped unseen.
-            if (!seeking && published && pts + frameDuration <= clock + VideoTiming.Tolerance)
-            {
-                held = true;
-                heldTime = pts;
-                continue;
-            }
-
-            if (!Deliver(h, pts, generation, stream)) return;
-            published = true;
-            seeking = held = false;
+            if (Check(NativeVideo.Decode(h, out var pts)) == NativeVideo.EndOfStream) FinishStream(h, cursor);
+            else TakePicture(h, cursor, pts, clock);
         }
     }
 
-    /// <summary>Converts the shim's current frame and queues it. False when the thread must stop.</summary>
-    private bool Deliver(VideoHandle h, double pts, long generation, VideoInfo stream)
+    /// <summary>
+    /// Waits while the queue is full, the stream has ended or the player idles with a picture shown, unless a seek
+    /// comes. Gives the caller's clock and the seek target, if a seek came. False once disposed.
+    /// </summary>
+    private bool WaitForWork(DecodeCursor cursor, out double clock, out double? seekTo)
+    {
+        lock (gate)
+        {
+            while (!disposed && seekGeneration == cursor.Generation &&
+                   (endOfStream || queue.Count >= queueLength || (idle && cursor.Published && !seekPending)))
+                Monitor.Wait(gate);
+            clock = lastClock;
+            seekTo = null;
+            if (disposed) return false;
+            if (seekGeneration != cursor.Generation)
+            {
+                cursor.Generation = seekGeneration;
+                seekTo = seekTarget;
+            }
+            return true;
+        }
+    }
+
+    private void TakePicture(VideoHandle h, DecodeCursor cursor, double pts, double clock)
+    {
+        if (cursor.ShouldSkip(pts, clock))
+        {
+            cursor.Skip(pts);
+            return;
+        }
+        Deliver(h, pts, cursor);
+        cursor.Delivered();
+    }
+
+    /// <summary>The last picture is shown even when the seek target or the clock lies past it.</summary>
+    private void FinishStream(VideoHandle h, DecodeCursor cursor)
+    {
+        if (cursor.Skipped is { } last)
+        {
+            Deliver(h, last, cursor);
+            cursor.Delivered();
+        }
+        else if (!cursor.Published)
+        {
+            throw new InvalidDataException("the video has no pictures");
+        }
+        cursor.Ended();
+        lock (gate)
+        {
+            if (disposed || cursor.Generation != seekGeneration) return;
+            endOfStream = true;
+            seekPending = false;
+        }
+    }
+
+    /// <summary>Converts the shim's current picture and queues it, unless a seek or disposal overtook it.</summary>
+    private void Deliver(VideoHandle h, double pts, DecodeCursor cursor)
     {
         VideoFrame? frame;
         lock (gate)
         {
-            while ((frame = pool!.Rent()) is null && !disposed && generation == seekGeneration) Monitor.Wait(gate);
-            if (frame is null) return !disposed; // overtaken by a seek or disposal
+            while ((frame = pool!.Rent()) is null && !disposed && cursor.Generation == seekGeneration) Monitor.Wait(gate);
+            if (frame is null) return;
         }
 
         var r = NativeVideo.Convert(h, frame.Pixels);
         if (r < 0)
         {
             lock (gate) pool?.Return(frame);
-            Fail(NativeVideo.ErrorText(r));
-            return false;
+            throw NativeError(r);
         }
         frame.Time = pts;
-        frame.Index = stream.FrameRate > 0 ? (long)Math.Round(pts * stream.FrameRate) : 0;
+        frame.Index = cursor.Stream.FrameRate > 0 ? (long)Math.Round(pts * cursor.Stream.FrameRate) : 0;
 
         lock (gate)
         {
-            if (disposed || generation != seekGeneration)
+            if (disposed || cursor.Generation != seekGeneration)
             {
                 pool?.Return(frame);
-                return !disposed;
+                return;
             }
-            info ??= stream;
+            info ??= cursor.Stream;
             var at = queue.Count;
             while (at > 0 && queue[at - 1].Time > pts) at--;
             queue.Insert(at, frame);
             seekPending = false; // the first frame queued after a seek is the one at its target
             Monitor.PulseAll(gate);
         }
-        return true;
     }
+
+    /// <summary>The shim's negative results are errors; they end the thread and become <see cref="Error"/>.</summary>
+    private static int Check(int result) => result >= 0 ? result : throw NativeError(result);
+
+    private static IOException NativeError(int result) => new(NativeVideo.ErrorText(result));
 
     private void Fail(string reason)
     {

@@ -11,7 +11,7 @@ namespace Lumivar.Platform.Window;
 public sealed class RaylibRenderer : IDisposable
 {
     private readonly GlyphAtlas atlas;
-    private readonly TextureCache textures = new();
+    private readonly TextureCache textures = new(new RaylibTextureUploader());
     private readonly Stack<Rectangle> clips = new();
     private int height;
 
@@ -21,6 +21,8 @@ public sealed class RaylibRenderer : IDisposable
     {
         height = screenHeight;
         clips.Clear();
+        // The previous frame's batch is flushed, so released textures can go now.
+        textures.UnloadReleased();
         Rlgl.DisableBackfaceCulling();
         foreach (var c in list.Commands)
         {

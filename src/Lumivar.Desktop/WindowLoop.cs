@@ -1,0 +1,127 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Lumivar.App.Vehicle.Controls.Input;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.Rendering;
+using Lumivar.Platform.Audio;
+using Lumivar.Platform.Fonts;
+using Lumivar.Platform.Window;
+
+namespace Lumivar.Desktop;
+
+/// <summary>
+/// One frame after another: window keys and size, input, a game step, drawing. Ends when the window or the game
+/// asks to quit, after the screenshot, or when the benchmark has run its time.
+/// </summary>
+internal sealed class WindowLoop
+{
+    private static readonly Raylib_cs.Color Background = new(12, 14, 18, 255);
+
+    private readonly HostOptions options;
+    private readonly Game game;
+    private readonly RaylibRenderer renderer;
+    private readonly GlyphAtlas atlas;
+    private readonly RaylibAudioBackend audio;
+    private readonly DesktopPlatformServices platform;
+    private readonly RaylibInput input;
+    private readonly DrawList list = new();
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly List<double>? frameTimes;
+    private bool benchmarking;
+    private bool focused = true;
+    private bool firstFrame = true;
+
+    public WindowLoop(HostOptions options, Game game, RaylibRenderer renderer, GlyphAtlas atlas, RaylibAudioBackend audio, DesktopPlatformServices platform)
+    {
+        this.options = options;
+        this.game = game;
+        this.renderer = renderer;
+        this.atlas = atlas;
+        this.audio = audio;
+        this.platform = platform;
+        input = new RaylibInput(game.InputQueue)
+        {
+            GamepadMappings = () => game.Globals.TryGetValue(typeof(ControlBindings), out var o) ? ((ControlBindings)o).gamepadMappings : null,
+        };
+        frameTimes = options.BenchmarkOut is null ? null : [];
+    }
+
+    public void Run()
+    {
+        while (!Raylib.WindowShouldClose() && !game.QuitRequested && !platform.QuitRequested)
+        {
+            var frameStart = clock.Elapsed.TotalMilliseconds;
+            FollowWindow();
+            ReadInput();
+            if (StartBenchmarkWhenReady()) frameStart = 0;
+            StepGame();
+            if (DrawFrame()) return;
+            if (RecordFrameTime(frameStart)) return;
+        }
+    }
+
+    /// <summary>F11 toggles full screen; the game's screen follows the window's size.</summary>
+    private void FollowWindow()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+            game.Screen.FullScreen = !game.Screen.FullScreen;
+        }
+        if (Raylib.IsWindowResized() || Raylib.GetScreenWidth() != game.Screen.Width || Raylib.GetScreenHeight() != game.Screen.Height)
+            game.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    /// <summary>Keys held while the window loses focus would never see their release, so they are let go.</summary>
+    private void ReadInput()
+    {
+        var nowFocused = Raylib.IsWindowFocused();
+        if (focused && !nowFocused) input.ReleaseAll();
+        focused = nowFocused;
+        input.Poll(game.Screen.Height);
+    }
+
+    /// <summary>True on the frame the benchmark starts (its clock starts over then).</summary>
+    private bool StartBenchmarkWhenReady()
+    {
+        if (frameTimes is null || benchmarking || clock.Elapsed.TotalSeconds <= 1.5) return false;
+        benchmarking = FrameTimeBenchmark.Begin(game, options.BenchmarkSpeed);
+        if (benchmarking) clock.Restart();
+        return benchmarking;
+    }
+
+    private void StepGame()
+    {
+        game.Step(firstFrame ? 0 : Raylib.GetFrameTime());
+        firstFrame = false;
+        audio.Update();
+    }
+
+    /// <summary>Draws the canvases; true when this frame was saved as the screenshot, which ends the run.</summary>
+    private bool DrawFrame()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Background);
+        CanvasRenderer.Build(game, list);
+        renderer.Execute(list, game.Screen.Height);
+        var shoot = options.ScreenshotPath is not null && clock.Elapsed.TotalSeconds >= options.ScreenshotAfter;
+        if (shoot)
+        {
+            Rlgl.DrawRenderBatchActive();
+            FrameCapture.SaveScreenshot(options.ScreenshotPath!);
+            FrameCapture.ReportText(list, atlas);
+        }
+        Raylib.EndDrawing();
+        return shoot;
+    }
+
+    /// <summary>True once the benchmark has run its time and its frame times are written.</summary>
+    private bool RecordFrameTime(double frameStart)
+    {
+        if (!benchmarking || frameTimes is null) return false;
+        frameTimes.Add(clock.Elapsed.TotalMilliseconds - frameStart);
+        if (clock.Elapsed.TotalSeconds < options.BenchmarkSeconds) return false;
+        FrameTimeBenchmark.Write(options.BenchmarkOut!, frameTimes, game);
+        return true;
+    }
+}
