@@ -6,7 +6,7 @@ namespace Lumivar.Drive;
 /// <summary>Prints how fast the headless runner drives: simulated seconds per wall-clock second on the demo route.</summary>
 internal static class DriveBenchmark
 {
-    public static int Run(string[] args)
+    public static int Run()
     {
         var dir = Directory.CreateTempSubdirectory("lumivar-drive-bench-").FullName;
         try

@@ -10,7 +10,7 @@ namespace Lumivar.Server.Tests;
 /// <summary>The site selection, a route's record, media, exam data and lighting bank, read into the app's records.</summary>
 public sealed class ContentTests
 {
-    private static T Read<T>(Bench.WireReply reply)
+    private static T Read<T>(WireReply reply)
     {
         Assert.Equal(200, reply.Status);
         return JsonSerializer.Deserialize<T>(reply.ResultJson()!, BackendJson.Options)!;

@@ -55,7 +55,7 @@ public sealed class ContentValidationTests
     [InlineData("v10.1.99", 100199)]
     public void Version_values_order_releases(string version, int value)
     {
-        Assert.Equal(value, AdminCommands.VersionValue(version));
+        Assert.Equal(value, AddVersionCommand.VersionValue(version));
     }
 
     [Fact]

@@ -66,7 +66,7 @@ public sealed class FuzzTests
                 _ when body.StartsWith("text:", StringComparison.Ordinal) => Encoding.UTF8.GetBytes(body[5..]),
                 _ => Encoding.ASCII.GetBytes(client.Cipher!.Encrypt(body[5..])),
             };
-            var wire = new Bench.WireClient(server.Http, server.BaseAddress) { Cipher = client.Cipher, Token = withToken ? token : null };
+            var wire = new WireClient(server.Http, server.BaseAddress) { Cipher = client.Cipher, Token = withToken ? token : null };
             var reply = await wire.PostRawAsync(path, bytes);
             Assert.True(reply.HttpStatus < 500, $"{path} {body}: {reply.HttpStatus} {reply.Text}");
             Assert.NotNull(reply.Envelope["status"]);

@@ -92,7 +92,7 @@ public sealed class ScoreAndBulletTests
         Assert.Equal(404, (await client.PostAsync("/danmu/send", new { track_id = 404, type = 1, messagestr = "好", messagesendtime = 1.0 })).Status);
     }
 
-    private static ScorelistResult Read(Bench.WireReply reply)
+    private static ScorelistResult Read(WireReply reply)
     {
         Assert.Equal(200, reply.Status);
         return JsonSerializer.Deserialize<ScorelistResult>(reply.ResultJson()!, BackendJson.Options)!;

@@ -1,7 +1,6 @@
 using Microsoft.Extensions.DependencyInjection;
 using Npgsql;
 using Lumivar.Server.Accounts;
-using Lumivar.Server.Bench;
 using Lumivar.Server.Hosting;
 using Lumivar.Server.Seeding;
 

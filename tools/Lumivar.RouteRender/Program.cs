@@ -2,5 +2,5 @@ namespace Lumivar.RouteRender;
 
 public static class Program
 {
-    public static int Main(string[] args) => Cli.Run(args);
+    public static int Main(string[] args) => new Cli().Run(args, Console.Out, Console.Error);
 }

@@ -1,9 +1,11 @@
+using System.CommandLine;
+using System.Globalization;
 using Lumivar.Server.Data;
 
 namespace Lumivar.Server.Cli;
 
-/// <summary>Prints what the database holds, one table at a time.</summary>
-public static class ListCommand
+/// <summary>"list": prints what the database holds, one table at a time.</summary>
+internal static class ListCommand
 {
     private static readonly (string Name, string Sql)[] Tables =
     [
@@ -18,14 +20,25 @@ public static class ListCommand
         ("users", "SELECT id, nickname, license_type, track_id FROM users ORDER BY id"),
     ];
 
-    public static async Task<int> RunAsync(CliArguments cli, IServiceProvider services)
+    public static Command Create(ServerCommandLine line)
     {
-        var what = cli.Positional.FirstOrDefault();
-        var chosen = what is null ? Tables : Tables.Where(t => t.Name == what).ToArray();
-        if (chosen.Length == 0)
+        var names = string.Join(", ", Tables.Select(t => t.Name));
+        var what = new Argument<string?>("what") { Description = $"One of {names} (default: all).", Arity = ArgumentArity.ZeroOrOne };
+        what.Validators.Add(result =>
         {
-            throw new CliException($"list takes one of: {string.Join(", ", Tables.Select(t => t.Name))}");
-        }
+            if (result.GetValueOrDefault<string?>() is { } name && Tables.All(t => t.Name != name))
+            {
+                result.AddError($"list takes one of: {names}");
+            }
+        });
+        var command = new Command("list", "Show what the database holds.") { what };
+        line.SetAdminAction(command, (result, services) => RunAsync(result.GetValue(what), services));
+        return command;
+    }
+
+    private static async Task<int> RunAsync(string? what, IServiceProvider services)
+    {
+        var chosen = what is null ? Tables : Tables.Where(t => t.Name == what).ToArray();
         var db = services.GetRequiredService<Database>();
         foreach (var (name, sql) in chosen)
         {
@@ -37,7 +50,7 @@ public static class ListCommand
             Console.WriteLine(string.Join(" | ", header));
             while (await reader.ReadAsync())
             {
-                var cells = Enumerable.Range(0, reader.FieldCount).Select(i => reader.IsDBNull(i) ? "" : Convert.ToString(reader.GetValue(i), System.Globalization.CultureInfo.InvariantCulture));
+                var cells = Enumerable.Range(0, reader.FieldCount).Select(i => reader.IsDBNull(i) ? "" : Convert.ToString(reader.GetValue(i), CultureInfo.InvariantCulture));
                 Console.WriteLine(string.Join(" | ", cells));
             }
         }

@@ -1,9 +1,9 @@
 using System.Collections.Concurrent;
 using Lumivar.Server.Accounts;
 
-namespace Lumivar.Server.Bench;
+namespace Lumivar.Server.Tests;
 
-/// <summary>Keeps the last code per phone in memory instead of sending it; for the benchmark and tests.</summary>
+/// <summary>Keeps the last code per phone in memory instead of sending it, and fails on request.</summary>
 public sealed class CapturingSmsSender : ISmsSender
 {
     private readonly ConcurrentDictionary<long, string> codes = new();

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Lumivar.Contracts.Security;
 
-namespace Lumivar.Server.Bench;
+namespace Lumivar.Server.Tests;
 
 /// <summary>A reply as it came: HTTP status, text, the parsed envelope and its result.</summary>
 public sealed class WireReply

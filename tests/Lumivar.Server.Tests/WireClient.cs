@@ -3,11 +3,11 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Lumivar.Contracts.Security;
 
-namespace Lumivar.Server.Bench;
+namespace Lumivar.Server.Tests;
 
 /// <summary>
-/// A minimal client of the wire format: enciphered JSON bodies, the app's header set, the envelope. The benchmark
-/// drives the server with it; tests use it to send what the app never would.
+/// A minimal client of the wire format: enciphered JSON bodies, the app's header set, the envelope; tests use it to
+/// send what the app never would.
 /// </summary>
 public sealed class WireClient
 {

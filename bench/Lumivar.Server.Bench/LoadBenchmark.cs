@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using Lumivar.Server.Accounts;
-using Lumivar.Server.Cli;
 using Lumivar.Server.Hosting;
 using Lumivar.Server.Seeding;
+using Microsoft.Extensions.DependencyInjection;
 
 namespace Lumivar.Server.Bench;
 
@@ -12,20 +12,15 @@ namespace Lumivar.Server.Bench;
 /// bounded time. Prints throughput and latency percentiles of /track/getRoad and /user/score/add beside the bare
 /// /ping of the same server; the ratio shows what the cipher, the token check and the database cost.
 /// </summary>
-public static class BenchLoadCommand
+internal static class LoadBenchmark
 {
     private const int MaxRequestsPerClient = 200_000;
 
-    public static async Task<int> RunAsync(CliArguments cli)
+    /// <param name="database">A PostgreSQL connection string; empty for SQLite in the benchmark's own folder.</param>
+    public static async Task<int> RunAsync(int clients, int seconds, string database)
     {
-        var clients = cli.IntOr("clients", 64);
-        var seconds = cli.IntOr("seconds", 5);
-        if (clients is < 1 or > 1024 || seconds is < 1 or > 120)
-        {
-            throw new CliException("--clients takes 1..1024 and --seconds 1..120");
-        }
         var dataDir = Path.Combine(Path.GetTempPath(), "lumivar-bench-" + Guid.NewGuid().ToString("N")[..8]);
-        var settings = new ServerSettings { DataDir = dataDir, Database = cli.Get("database") ?? "" };
+        var settings = new ServerSettings { DataDir = dataDir, Database = database };
         settings.Sms.DailyLimit = 1000;
         var sms = new CapturingSmsSender();
         try
