@@ -1,3 +1,4 @@
+using Lumivar.App.Lighting;
 using Lumivar.App.RoadExam;
 using Lumivar.App.Session;
 using Lumivar.App.Vehicle;
@@ -13,6 +14,7 @@ public static class LumivarApp
     public static void Register(Game game)
     {
         game.Scenes.Register(SceneNames.Subject_3_TerrainMutually, _ => TerrainMutuallyScene.Build(game));
+        game.Scenes.Register(SceneNames.Subject_3_LightingSimulation, _ => LightingSimulationScene.Build(game));
     }
 
     /// <summary>Loads the build configuration, switches the log, and opens the first scene.</summary>
