@@ -68,13 +68,14 @@ public static class LightingRunner
         }
     }
 
-    /// <summary>A headless game on the lighting scene with <paramref name="bank"/>, stored settings empty apart from <paramref name="settings"/>.</summary>
-    public static Game Open(LightingResult bank, IEnumerable<KeyValuePair<string, string>>? settings, string dataFolder, ILogSink? log = null)
+    /// <summary>A headless game on the lighting scene with <paramref name="bank"/>; stored settings empty apart from the seen tutorials and <paramref name="settings"/>.</summary>
+    public static Game Open(LightingResult bank, IEnumerable<KeyValuePair<string, string>>? settings, string dataFolder, ILogSink? log = null,
+        bool tutorialsSeen = true)
     {
         var game = new Game(new GameOptions { DataFolder = dataFolder, Audio = new HeadlessAudioBackend() });
         if (log is not null) game.Log.AddSink(log);
         game.Screen.SetSize(2340, 1080);
-        foreach (var (key, value) in SeenNotices.Concat(settings ?? [])) DriveRunner.Store(game.Prefs, key, value);
+        foreach (var (key, value) in (tutorialsSeen ? SeenNotices : new Dictionary<string, string>()).Concat(settings ?? [])) DriveRunner.Store(game.Prefs, key, value);
         game.Prefs.Save();
         GlobalData.Instance.lightingResult = bank;
         LumivarApp.Register(game);
