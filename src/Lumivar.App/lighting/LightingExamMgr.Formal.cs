@@ -51,6 +51,7 @@ public sealed partial class LightingExamMgr
         }
         if (临时停车 is not null) formalExamTopicDatas.Add(临时停车);
         foreach (var q in formalExamTopicDatas) Debug.Log("复制的题目 ：" + q.lightingTopicType);
+        Drawn?.Invoke(formalExamTopicDatas);
     }
 
     /// <summary>100 less 100 for every wrongly answered question.</summary>

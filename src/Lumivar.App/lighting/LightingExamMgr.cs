@@ -88,6 +88,9 @@ public sealed partial class LightingExamMgr : Behaviour
     /// <summary>Raised at each verdict: question, the learner's state before its reset, the result text, the result.</summary>
     public event Action<LightingTopicData, LightingTopicData, string, bool>? Judged;
 
+    /// <summary>Raised when the formal questions are drawn, with them in the order they will be asked.</summary>
+    public event Action<IReadOnlyList<LightingTopicData>>? Drawn;
+
     /// <summary>Raised with every name handed to the voice.</summary>
     public event Action<string>? Spoken;
 

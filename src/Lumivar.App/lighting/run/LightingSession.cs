@@ -45,6 +45,7 @@ public sealed class LightingSession
         Exam.Asked += Asked;
         Exam.WindowOpened += () => windows[^1] = windows[^1] with { opened = Now };
         Exam.Judged += Judged;
+        Exam.Drawn += drawn => result.draw = drawn.Select(d => LightingTopics.Display(d.lightingTopicType)).ToList();
         Exam.Spoken += name => result.spoken.Add(new LightingRunClip { name = name, missing = !HasClip(name) });
         Exam.ExamFinished += score =>
         {
@@ -75,6 +76,8 @@ public sealed class LightingSession
         {
             var o = ops[next++];
             lastApplied = Now;
+            // The run ends with the exam or group that ends after the last operation.
+            endedBy = null;
             if (o.op == "end")
             {
                 Ended = "end";
@@ -126,8 +129,6 @@ public sealed class LightingSession
             answer = q.answer,
             expected = LightingRunChannels.Of(q, withTime: false),
         });
-        if (mode == "formal" && q == Exam.请开启前照灯)
-            result.draw = (Exam.formalExamTopicDatas ?? []).Select(d => LightingTopics.Display(d.lightingTopicType)).ToList();
     }
 
     private void Judged(LightingTopicData q, LightingTopicData state, string text, bool correct)
