@@ -1,7 +1,9 @@
 using System.Text.Json;
+using Lumivar.App.Lighting.Run;
 using Lumivar.App.RoadExam.Drive;
 using Lumivar.Drive;
 
+if (args.Length > 0 && args[0] == "lighting") return LightingCommand.Run(args[1..], Console.Out, Console.Error);
 if (args.Length == 0 || args.Contains("--help") || args.Contains("-h"))
 {
     Console.WriteLine(DriveOptions.Usage);

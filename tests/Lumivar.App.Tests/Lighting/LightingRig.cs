@@ -106,7 +106,7 @@ internal sealed class Script
         foreach (var (op, value) in steps)
         {
             At(window, t, op, value);
-            t += 0.05;
+            t = Math.Round(t + 0.05, 3);
         }
         return this;
     }

@@ -13,8 +13,9 @@ namespace Lumivar.App.Lighting.Run;
 /// </summary>
 public sealed class LightingSession
 {
-    /// <summary>A run stops this many seconds of scene time after its last operation when the exam has not ended.</summary>
-    public const double IdleLimit = 600;
+    /// <summary>A run stops this many seconds of scene time after its last operation when the exam has not ended
+    /// (twice as long when operations wait for a question that is not asked).</summary>
+    public double IdleLimit { get; init; } = 600;
 
     private readonly Game game;
     private readonly List<LightingOperation> ops;
