@@ -28,6 +28,9 @@ public sealed partial class LightingSimulationUIMgr
 
     private bool sliderHeld;
 
+    /// <summary>The frame whose back key has been used up (by this manager or the interactive tutorial).</summary>
+    public long BackHandledFrame { get; set; } = -1;
+
     public bool TutorialOpen => guidePanel.ActiveSelf;
 
     private void SetUpSettings()
@@ -147,6 +150,8 @@ public sealed partial class LightingSimulationUIMgr
     /// <summary>The back key: the tutorial video first, then the settings or the question bank, then the home screen.</summary>
     public void Back()
     {
+        if (BackHandledFrame == World.Time.FrameCount) return;
+        BackHandledFrame = World.Time.FrameCount;
         if (TutorialOpen)
         {
             CloseTutorial();
@@ -162,7 +167,8 @@ public sealed partial class LightingSimulationUIMgr
             questionbankUI.SetActive(false);
             return;
         }
-        // The score sheet closes itself on the same key.
-        if (Functions.ActiveSelf && GameObject.Find(TranscriptMgr.ObjectName) is null) sceneMgr.GoHome();
+        // The interactive tutorial decides about its own back key; the score sheet closes itself on the same key.
+        if (guide is { IsDestroyed: false }) BackHandledFrame = -1;
+        else if (Functions.ActiveSelf && GameObject.Find(TranscriptMgr.ObjectName) is null) sceneMgr.GoHome();
     }
 }

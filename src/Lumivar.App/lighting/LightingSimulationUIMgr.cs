@@ -94,7 +94,8 @@ public sealed partial class LightingSimulationUIMgr : Behaviour
 
     protected override void Start()
     {
-        turnsignal.GameObject.SetActive(false);
+        // The interactive tutorial, when it covers the exam screen, keeps the panel out.
+        turnsignal.GameObject.SetActive(guide is not null);
         SetUpTutorial();
         SetUpSettings();
         questionbankUI.SetActive(false);

@@ -61,10 +61,7 @@ public sealed partial class Lighting_Guide : Behaviour
 
     protected override void Start()
     {
-        // The tutorial needs every control, whatever the city's questions use.
         Panel.GameObject.SetActive(true);
-        Panel.foglightTog?.GameObject.SetActive(true);
-        (Panel.leftTurnTip ?? Panel.rightTurnTip)?.Transform.Parent?.GameObject.SetActive(true);
         SetClickable();
         prompt = Invoke(() => 请根据文字和语音提示完成教学.SetActive(true), 1);
         开始教学.OnClick.AddListener(StartGuide);
@@ -74,6 +71,9 @@ public sealed partial class Lighting_Guide : Behaviour
 
     private void StartGuide()
     {
+        // The tutorial needs every control, whatever the city's questions use.
+        Panel.foglightTog?.GameObject.SetActive(true);
+        (Panel.leftTurnTip ?? Panel.rightTurnTip)?.Transform.Parent?.GameObject.SetActive(true);
         prompt?.Cancel();
         请根据文字和语音提示完成教学.SetActive(false);
         开始教学.GameObject.SetActive(false);
@@ -82,7 +82,11 @@ public sealed partial class Lighting_Guide : Behaviour
 
     protected override void Update()
     {
-        if (World.Input.GetKeyUp(Key.Escape) && World.Prefs.HasKey(StoredKeys.mbzx_first_LightingSimulation)) Exit();
+        if (!World.Input.GetKeyUp(Key.Escape) || !World.Prefs.HasKey(StoredKeys.mbzx_first_LightingSimulation)) return;
+        // The key may have closed the tutorial video above this already.
+        if (lightingSlUIMgr.BackHandledFrame == World.Time.FrameCount) return;
+        lightingSlUIMgr.BackHandledFrame = World.Time.FrameCount;
+        Exit();
     }
 
     /// <summary>Ends the tutorial: lights reset, every control clickable, the exam screen back.</summary>
