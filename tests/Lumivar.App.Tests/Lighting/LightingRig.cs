@@ -22,14 +22,18 @@ internal sealed class LightingRig : IDisposable
     {
     }
 
-    private LightingRig(LightingResult bank, (string key, string value)[] settings, bool seen)
+    private LightingRig(LightingResult bank, (string key, string value)[] settings, bool seen, string? controls = null)
     {
+        if (controls is not null) File.WriteAllText(Path.Combine(dir, App.Vehicle.Controls.Input.ControlSettingsStore.FileName), controls);
         Game = LightingRunner.Open(bank, settings.Select(s => new KeyValuePair<string, string>(s.key, s.value)), dir, Log, seen);
         Input = new InputDriver(Game, LightingRunner.FrameSeconds);
         Exam = Game.FindObjectOfType<LightingExamMgr>(includeInactive: true)!;
         Ui = Game.FindObjectOfType<LightingSimulationUIMgr>(includeInactive: true)!;
         Hands = new LightingHands(Game, Exam);
     }
+
+    /// <summary>The scene with a "controls.json" of the test's own in the data folder.</summary>
+    public static LightingRig WithControls(LightingResult bank, string controls) => new(bank, [], seen: true, controls);
 
     /// <summary>A first visit: nothing stored but the test's settings (tutorial video and interactive tutorial not seen).</summary>
     public static LightingRig FirstVisit(LightingResult bank, params (string key, string value)[] settings) => new(bank, settings, seen: false);

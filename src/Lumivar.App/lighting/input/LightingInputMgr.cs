@@ -20,7 +20,7 @@ public sealed class LightingInputMgr : Behaviour
     public GameObject overlay = null!;
 
     private readonly Dictionary<LightingAction, (List<Key> Keys, List<string> Buttons)> resolved = new();
-    private readonly Dictionary<LightingAction, FingerScript> taps = new();
+    private readonly Dictionary<LightingAction, VirtualFinger> taps = new();
     private readonly Dictionary<string, bool> buttonsBefore = new(StringComparer.Ordinal);
     private (List<Key> Keys, List<string> Buttons) help;
     private VirtualFinger? flashFinger;
@@ -38,13 +38,11 @@ public sealed class LightingInputMgr : Behaviour
 
     protected override void OnDisable()
     {
-        foreach (var t in taps.Values) t.Cancel();
         flashFinger?.Release();
     }
 
     protected override void Update()
     {
-        foreach (var t in taps.Values) t.Update();
         if (Down(help)) overlay.SetActive(!overlay.ActiveSelf);
         Tap(LightingAction.lightingOff, panel.closeBtn);
         Tap(LightingAction.lightingPosition, panel.clearancelampsBtn);
@@ -59,11 +57,15 @@ public sealed class LightingInputMgr : Behaviour
         Remember();
     }
 
+    // A press and release in one go: the control is clicked on the next frame, so quick presses all count.
     private void Tap(LightingAction action, Toggle? control)
     {
         if (control is null || !Down(resolved[action]) || !control.IsInteractable()) return;
-        if (!taps.TryGetValue(action, out var finger)) taps[action] = finger = new FingerScript(World, nextFinger++);
-        finger.Start([InputDriver.CentreOf(control.Transform)], 1, control.Transform);
+        var at = InputDriver.CentreOf(control.Transform);
+        if (!VirtualFinger.Reaches(World, at, control.Transform)) return;
+        if (!taps.TryGetValue(action, out var finger)) taps[action] = finger = new VirtualFinger(World, nextFinger++);
+        finger.Press(at);
+        finger.Release();
     }
 
     // The flash shows the high beam while its button is held, so the key holds the finger on it.
