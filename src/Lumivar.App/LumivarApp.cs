@@ -1,4 +1,5 @@
 using Lumivar.App.Lighting;
+using Lumivar.App.Lighting.Run;
 using Lumivar.App.RoadExam;
 using Lumivar.App.Session;
 using Lumivar.App.Vehicle;
@@ -31,6 +32,11 @@ public static class LumivarApp
         else if (!data.buildConfig.DebugOpen)
         {
             game.Log.Enabled = false;
+        }
+        if (options.Lighting && options.RouteVideo is null)
+        {
+            LightingLaunch.Start(game, options.LightingBank is null ? null : LightingRunner.ReadBank(File.ReadAllText(options.LightingBank)));
+            return;
         }
         if (options.RouteVideo is not null)
         {

@@ -26,6 +26,7 @@ internal sealed class HostOptions
           --route DIR            drive a route bundle (route.json, bundle.json and its video)
           --route-video FILE     drive this route video (opens the road-exam scene straight away)
           --replay FILE          replay a recorded drive (its script) in the window
+          --lighting [--bank F]  the night-lighting exam, with the bank F (else the back end's, else the demo bank)
           --server URL           back end to use instead of the packaged one
           --data DIR             data folder (settings, log, cache); default $XDG_DATA_HOME/lumivar
           --size WxH             window size, default 1600x740
@@ -38,11 +39,11 @@ internal sealed class HostOptions
 
     public static HostOptions Parse(string[] args)
     {
-        string? video = null, server = null, shot = null, data = null, bench = null, route = null, replay = null;
+        string? video = null, server = null, shot = null, data = null, bench = null, route = null, replay = null, bank = null;
         double after = 3, seconds = 10;
         float speed = 3;
         int w = 1600, h = 740;
-        var full = false;
+        bool full = false, lighting = false;
         for (var i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -51,6 +52,8 @@ internal sealed class HostOptions
                 case "--route-video": video = Next(); break;
                 case "--route": route = Next(); break;
                 case "--replay": replay = Next(); break;
+                case "--lighting": lighting = true; break;
+                case "--bank": bank = Next(); break;
                 case "--server": server = Next(); break;
                 case "--screenshot": shot = Next(); break;
                 case "--after": after = double.Parse(Next(), System.Globalization.CultureInfo.InvariantCulture); break;
@@ -70,9 +73,10 @@ internal sealed class HostOptions
         if (video is not null && !File.Exists(video)) throw new ArgumentException($"route video not found: {video}");
         if (route is not null && !Directory.Exists(route)) throw new ArgumentException($"route folder not found: {route}");
         if (replay is not null && !File.Exists(replay)) throw new ArgumentException($"recording not found: {replay}");
+        if (bank is not null) Lumivar.App.Lighting.Run.LightingRunner.ReadBank(File.Exists(bank) ? File.ReadAllText(bank) : throw new ArgumentException($"lighting bank not found: {bank}"));
         return new HostOptions
         {
-            Launch = new LaunchOptions { RouteVideo = video, Server = server },
+            Launch = new LaunchOptions { RouteVideo = video, Server = server, Lighting = lighting || bank is not null, LightingBank = bank },
             ScreenshotPath = shot,
             ScreenshotAfter = after,
             DataFolder = data,

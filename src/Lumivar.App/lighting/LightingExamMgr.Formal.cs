@@ -20,6 +20,8 @@ public sealed partial class LightingExamMgr
         ResultPanel.SetActive(false);
         查看成绩.GameObject.SetActive(false);
         题目信息.SetActive(true);
+        // The group bar is practice's.
+        分组滚动.GameObject.SetActive(false);
 
         题目.SetLiteral(LightingTopics.ExamStartTip);
         Draw(GlobalData.Instance.lightingResult?.topicNum ?? 0);

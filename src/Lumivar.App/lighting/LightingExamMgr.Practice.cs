@@ -31,6 +31,7 @@ public sealed partial class LightingExamMgr
         标题显示_考试模式.SetActive(false);
         formalExam.Transform.Parent!.GameObject.SetActive(false);
         题目.SetLiteral(请选择灯光组开始练习);
+        分组滚动.GameObject.SetActive(true);
         BuildGroups();
         题目信息.SetActive(true);
     }

@@ -40,7 +40,7 @@ public static partial class LightingSimulationScene
         var d = dash.Transform;
         (ui.时速表, ui.时速表_指针) = Gauge(d, "时速表", new Vector2(-215, -10), 200, 120, 20, 1, "km/h");
         (ui.转速表, ui.转速表_指针) = Gauge(d, "转速表", new Vector2(215, -10), 212, 7, 1, 1, "×1000 rpm");
-        var middle = Ui.Panel(d, "中间表", Centre, new Vector2(0, -20), new Vector2(150, 170), new Color(0.12f, 0.16f, 0.22f, 1), 20);
+        var middle = Ui.Node(d, "中间表", Centre, new Vector2(0, -20), new Vector2(150, 170)).AddComponent<DashScreenView>();
         middle.RaycastTarget = false;
         ui.中间表 = middle;
 
@@ -51,8 +51,8 @@ public static partial class LightingSimulationScene
         ui.图标_远光灯 = Icon(d, "图标_远光灯", LampIconView.Symbol.HighBeam, new Vector2(120, 110));
         ui.图标_左转灯 = Arrow(d, "图标_左转灯", new Vector2(-120, 150), 180);
         ui.图标_右转灯 = Arrow(d, "图标_右转灯", new Vector2(120, 150), 0);
-        ui.图标_双闪1 = Icon(d, "图标_双闪1", LampIconView.Symbol.Hazard, new Vector2(0, 40));
-        ui.图标_双闪2 = Icon(d, "图标_双闪2", LampIconView.Symbol.Hazard, new Vector2(0, -80));
+        ui.图标_双闪1 = HazardIcon(d, "图标_双闪1", new Vector2(0, 30));
+        ui.图标_双闪2 = HazardIcon(d, "图标_双闪2", new Vector2(0, -70));
         var hazardArrows = Ui.Node(d, "双闪", Centre, new Vector2(0, 150), new Vector2(300, 50));
         var arrows = Ui.Node(hazardArrows.Transform, "双闪_箭头", Centre, Vector2.Zero, new Vector2(300, 50));
         Arrow(arrows.Transform, "左", new Vector2(-120, 0), 180);
@@ -86,6 +86,13 @@ public static partial class LightingSimulationScene
         var icon = node.AddComponent<LampIconView>();
         icon.Kind = symbol;
         icon.Lit = true;
+        icon.RaycastTarget = false;
+        return icon;
+    }
+
+    private static HazardIconView HazardIcon(RectTransform parent, string name, Vector2 at)
+    {
+        var icon = Ui.Node(parent, name, Centre, at, new Vector2(44, 44)).AddComponent<HazardIconView>();
         icon.RaycastTarget = false;
         return icon;
     }

@@ -92,7 +92,7 @@ public static partial class LightingSimulationScene
         exam.分组ToggleGroup = area.AddComponent<ToggleGroup>();
         exam.题目组itemPfb = GroupItem;
         exam.状态占位pfb = parent => GroupItem(parent);
-        exam.灯杆分组首次提示左滑 = Hint(panel, "灯杆分组首次提示左滑", "← 左右滑动选择更多灯光组", Top, new Vector2(90, -110), 520);
+        exam.灯杆分组首次提示左滑 = Hint(panel, "灯杆分组首次提示左滑", "← 左右滑动选择更多灯光组", Bottom, new Vector2(0, -50), 520);
     }
 
     private static Toggle GroupItem(RectTransform parent)

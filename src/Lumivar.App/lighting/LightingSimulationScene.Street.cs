@@ -32,6 +32,8 @@ public static partial class LightingSimulationScene
         ui.灯光_雾灯 = Glow(lamps, "灯光_雾灯", new Vector2(0, 120), new Vector2(900, 90), new Color(1, 0.85f, 0.4f, 0.35f));
         ui.灯光_左转灯 = Glow(lamps, "灯光_左转灯", new Vector2(-330, 20), new Vector2(90, 50), new Color(1, 0.6f, 0.1f, 0.95f));
         ui.灯光_右转灯 = Glow(lamps, "灯光_右转灯", new Vector2(330, 20), new Vector2(90, 50), new Color(1, 0.6f, 0.1f, 0.95f));
+        // Every lamp starts dark; the controls light them.
+        foreach (var lamp in new[] { ui.灯光_近光灯, ui.灯光_远光灯, ui.灯光_示廓灯, ui.灯光_雾灯, ui.灯光_左转灯, ui.灯光_右转灯 }) lamp.SetActive(false);
         var hazard = Ui.Node(lamps, "灯光_双闪", Centre, Vector2.Zero, new Vector2(900, 300));
         Glow(hazard.Transform, "左", new Vector2(-330, 20), new Vector2(90, 50), new Color(1, 0.6f, 0.1f, 0.95f));
         Glow(hazard.Transform, "右", new Vector2(330, 20), new Vector2(90, 50), new Color(1, 0.6f, 0.1f, 0.95f));

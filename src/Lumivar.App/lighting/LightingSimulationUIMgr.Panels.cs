@@ -93,6 +93,8 @@ public sealed partial class LightingSimulationUIMgr
         totaltime.Value = "00:00";
         pgrslider.SetValueWithoutNotify(0);
         guidePanel.SetActive(true);
+        // Over the interactive tutorial too.
+        guidePanel.Transform.SetAsLastSibling();
         guideVideoPlayer.Url = World.Assets.VideosFolder + 灯光教程;
         guideVideoPlayer.IsLooping = false;
         guideVideoPlayer.Play();

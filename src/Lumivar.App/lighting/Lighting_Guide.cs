@@ -51,11 +51,12 @@ public sealed partial class Lighting_Guide : Behaviour
         Functions = lightingSlUIMgr.Functions;
         Functions.SetActive(false);
         lightingSlUIMgr.guide = this;
+        foreach (var a in 步骤对于引导动画) a.SetActive(false);
         if (步骤对于引导动画.Count > 7) 步骤对于引导动画[7] = lightingSlUIMgr.危险警报灯动画;
+        lightingSlUIMgr.危险警报灯动画.SetActive(false);
         已完成了所有教学.SetActive(false);
         退出教学按钮.GameObject.SetActive(World.Prefs.HasKey(StoredKeys.mbzx_first_LightingSimulation));
         请根据文字和语音提示完成教学.SetActive(false);
-        foreach (var a in 步骤对于引导动画) a.SetActive(false);
         foreach (var t in 步骤集合) t.Color = Palette.TextDim;
     }
 
