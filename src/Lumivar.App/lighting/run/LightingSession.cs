@@ -24,13 +24,15 @@ public sealed class LightingSession
     private readonly double sceneStart;
     private readonly List<(double asked, double predicted, double? opened)> windows = [];
     private readonly LightingRunResult result;
-    private readonly RecordingScoreReport report = new();
+    private readonly RecordingScoreReport report;
     private int next;
     private double lastApplied;
     private int startPhase;
+    private readonly long startFrame;
     private string? endedBy;
 
-    public LightingSession(Game game, IEnumerable<LightingOperation> ops, string mode, int? group = null, int seed = 0)
+    /// <param name="sendScore">Also hand the score to the scene's own report (the back end) instead of only keeping it.</param>
+    public LightingSession(Game game, IEnumerable<LightingOperation> ops, string mode, int? group = null, int seed = 0, bool sendScore = false)
     {
         this.game = game;
         this.ops = ops.ToList();
@@ -39,9 +41,11 @@ public sealed class LightingSession
         Exam = game.FindObjectOfType<LightingExamMgr>(includeInactive: true) ?? throw new InvalidOperationException("the lighting scene is not loaded");
         Hands = new LightingHands(game, Exam);
         Exam.random = new Random(seed);
+        report = new RecordingScoreReport(sendScore ? Exam.scoreReport : null);
         Exam.scoreReport = report;
         result = new LightingRunResult { mode = mode, seed = seed };
         sceneStart = game.Time.FrameTime;
+        startFrame = game.Time.FrameCount;
         lastApplied = sceneStart;
         Exam.Asked += Asked;
         Exam.WindowOpened += () => windows[^1] = windows[^1] with { opened = Now };
@@ -91,14 +95,14 @@ public sealed class LightingSession
         if (Ended is null && Now - lastApplied > IdleLimit * 2) Ended = "timeout";
     }
 
-    // After the scene's first frame the learner puts the notice about faulty questions away, presses the mode
+    // After the scene's first frame (since the session began) the learner puts the notice about faulty questions away, presses the mode
     // button and, in practice, the group: one press a frame. True once that is done.
     private bool StartStep()
     {
         switch (startPhase)
         {
             case 0:
-                if (game.Time.FrameCount == 0) return false;
+                if (game.Time.FrameCount <= startFrame) return false;
                 foreach (var f in Exam.Faults) Hands.Problems.Add("bank: " + f.Describe());
                 startPhase = 1;
                 if (Exam.题库错误提示.ActiveSelf && Exam.题库错误提示.Transform.FindDeep("知道了")?.GameObject.GetComponent<Button>() is { } ok)

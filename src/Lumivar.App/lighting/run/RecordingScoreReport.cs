@@ -2,8 +2,8 @@ using Lumivar.App.RoadExam;
 
 namespace Lumivar.App.Lighting.Run;
 
-/// <summary>Keeps the reported score instead of sending it (headless runs have no back end).</summary>
-public sealed class RecordingScoreReport : IScoreReport
+/// <summary>Keeps the reported score; headless runs have no back end, unless <paramref name="forward"/> sends it on.</summary>
+public sealed class RecordingScoreReport(IScoreReport? forward = null) : IScoreReport
 {
     public bool Reported { get; private set; }
     public float Score { get; private set; }
@@ -12,5 +12,6 @@ public sealed class RecordingScoreReport : IScoreReport
     {
         Reported = true;
         Score = score;
+        forward?.Report(score);
     }
 }
