@@ -11,7 +11,7 @@ namespace Lumivar.App.Lighting;
 public sealed partial class LightingExamMgr
 {
     /// <summary>The formal exam button: draws the questions and speaks the introduction, then asks the headlight question.</summary>
-    public void FormalExam()
+    public void StartFormalExam()
     {
         combinedlamppanel.GameObject.SetActive(true);
         标题显示_考试模式.SetActive(true);
@@ -77,7 +77,7 @@ public sealed partial class LightingExamMgr
         ResultPanel.SetActive(false);
         再次模拟.GameObject.SetActive(false);
         查看成绩.GameObject.SetActive(false);
-        FormalExam();
+        StartFormalExam();
     }
 
     /// <summary>Opens the score sheet over the scene; the exam screen comes back when it closes.</summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Lumivar.App.Session;
-using Lumivar.Contracts.Records;
 using Lumivar.Engine.UI;
 
 namespace Lumivar.App.Lighting;
@@ -18,7 +17,7 @@ public sealed partial class LightingExamMgr
     public IReadOnlyList<Toggle> GroupToggles => groupToggles;
 
     /// <summary>The practice button: builds the group bar; nothing is asked until a group is chosen.</summary>
-    public void PractiseExam()
+    public void StartPractice()
     {
         combinedlamppanel.GameObject.SetActive(true);
         if (!World.Prefs.HasKey(StoredKeys.mbzx_ispractiseExam))

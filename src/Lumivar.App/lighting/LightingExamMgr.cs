@@ -132,8 +132,8 @@ public sealed partial class LightingExamMgr : Behaviour
 
         PrepareBank();
         存储当前题目操作 = new LightingTopicData();
-        formalExam.OnClick.AddListener(FormalExam);
-        practiseExam.OnClick.AddListener(PractiseExam);
+        formalExam.OnClick.AddListener(StartFormalExam);
+        practiseExam.OnClick.AddListener(StartPractice);
         重做此题.OnClick.AddListener(Redo);
         下一题.OnClick.AddListener(Next);
         再次模拟.OnClick.AddListener(SimulateAgain);

@@ -3,7 +3,6 @@ using Lumivar.App.Vehicle.Controls;
 using Lumivar.Contracts.Records;
 using Lumivar.Engine.Core;
 using Lumivar.Engine.Logging;
-using Lumivar.Engine.UI;
 
 namespace Lumivar.App.Lighting;
 

@@ -150,7 +150,7 @@ public sealed partial class LightingSimulationUIMgr : Behaviour
 
     private static void Sound(Carsoundeffect effect) => AudioAssetsMgr.Instance?.CarsoundeffectByAudioClipType(effect);
 
-    private void Ticking(bool on) => AudioAssetsMgr.Instance?.TurnsignalByAudioClipType(on);
+    private static void Ticking(bool on) => AudioAssetsMgr.Instance?.TurnsignalByAudioClipType(on);
 
     /// <summary>What the car's lamps show now, for the street view.</summary>
     public LightingLampState LampState => new(

@@ -1,8 +1,6 @@
-using Lumivar.App.RoadExam;
 using Lumivar.App.Session;
 using Lumivar.App.UI;
 using Lumivar.App.Vehicle.Controls;
-using Lumivar.Contracts.Records;
 using Lumivar.Engine.Core;
 using Lumivar.Engine.Input;
 using Lumivar.Engine.Logging;

@@ -1,6 +1,5 @@
 using Lumivar.App.Lighting;
 using Lumivar.App.RoadExam;
-using Lumivar.Contracts.Records;
 
 namespace Lumivar.App.Tests.Lighting;
 

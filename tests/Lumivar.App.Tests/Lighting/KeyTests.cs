@@ -1,4 +1,3 @@
-using Lumivar.App.Lighting;
 using Lumivar.App.Lighting.Input;
 using Lumivar.App.RoadExam;
 using Lumivar.App.Vehicle.Controls.Input;

@@ -1,4 +1,3 @@
-using Lumivar.App.Lighting;
 using Lumivar.App.RoadExam;
 using Lumivar.App.Session;
 using Lumivar.Contracts.Records;

@@ -6,7 +6,6 @@ using Lumivar.Contracts.Records;
 using Lumivar.Engine.Audio;
 using Lumivar.Engine.Core;
 using Lumivar.Engine.Logging;
-using Lumivar.Engine.Storage;
 
 namespace Lumivar.App.Lighting.Run;
 

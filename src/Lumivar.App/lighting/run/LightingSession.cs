@@ -160,7 +160,7 @@ public sealed class LightingSession
         return SceneTime + 1e-9 >= (o.t ?? 0);
     }
 
-    private bool HasClip(string name) => AudioAssetsMgr.Instance?.HasLightingClip(name) ?? false;
+    private static bool HasClip(string name) => AudioAssetsMgr.Instance?.HasLightingClip(name) ?? false;
 
     /// <summary>The run's outcome so far.</summary>
     public LightingRunResult Result()
