@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Lumivar.App.Vehicle.Controls;
 using Lumivar.App.Vehicle.Controls.Input;
 using Lumivar.Engine.Core;
@@ -180,7 +179,4 @@ public sealed class LightingHands(Game game, LightingExamMgr exam)
     }
 
     private static string Describe(LightingOperation? o, string? what) => o?.ToString() ?? what ?? "start";
-
-    /// <summary>A point of the control in screen pixels (for tests).</summary>
-    public static Vector2 Centre(Component c) => InputDriver.CentreOf(c.Transform);
 }
