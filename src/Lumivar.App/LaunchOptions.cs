@@ -9,6 +9,12 @@ public sealed class LaunchOptions
     /// <summary>Overrides the back end's address of the build configuration (local use).</summary>
     public string? Server { get; init; }
 
+    /// <summary>Open the lighting exam straight away.</summary>
+    public bool Lighting { get; init; }
+
+    /// <summary>The lighting bank to practise (a LightingResult JSON file); none asks the back end, else the demo bank.</summary>
+    public string? LightingBank { get; init; }
+
     public string ExamSiteName { get; init; } = "演示考场";
     public string RouteName { get; init; } = "一号线";
 }

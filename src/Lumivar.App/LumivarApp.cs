@@ -1,3 +1,5 @@
+using Lumivar.App.Lighting;
+using Lumivar.App.Lighting.Run;
 using Lumivar.App.RoadExam;
 using Lumivar.App.Session;
 using Lumivar.App.Vehicle;
@@ -12,6 +14,7 @@ public static class LumivarApp
     public static void Register(Game game)
     {
         game.Scenes.Register(SceneNames.Subject_3_TerrainMutually, _ => TerrainMutuallyScene.Build(game));
+        game.Scenes.Register(SceneNames.Subject_3_LightingSimulation, _ => LightingSimulationScene.Build(game));
     }
 
     /// <summary>Loads the build configuration, switches the log, and opens the first scene.</summary>
@@ -28,6 +31,11 @@ public static class LumivarApp
         else if (!data.buildConfig.DebugOpen)
         {
             game.Log.Enabled = false;
+        }
+        if (options.Lighting && options.RouteVideo is null)
+        {
+            LightingLaunch.Start(game, options.LightingBank is null ? null : LightingRunner.ReadBank(File.ReadAllText(options.LightingBank)));
+            return;
         }
         if (options.RouteVideo is not null)
         {

@@ -15,7 +15,7 @@ internal sealed class HostCommandLine
     {
         root = new RootCommand("Lumivar — 科目三 road-exam trainer")
         {
-            Route, RouteVideo, Replay, Server, Data, Size, FullScreen, Screenshot, After, FrameTimes, Seconds, Speed,
+            Route, RouteVideo, Replay, Lighting, Bank, Server, Data, Size, FullScreen, Screenshot, After, FrameTimes, Seconds, Speed,
         };
         // The run script checks a command line with "[diagram]" before it renders or starts anything.
         root.Directives.Add(new DiagramDirective { ParseErrorReturnValue = CommandLineRun.UsageError });
@@ -39,6 +39,17 @@ internal sealed class HostCommandLine
         Description = "Replay a recorded drive (its script) in the window.",
         HelpName = "FILE",
     }, File.Exists, "recording not found");
+
+    public Option<bool> Lighting { get; } = new("--lighting")
+    {
+        Description = "Open the night-lighting exam: with --bank, else the back end's bank, else the demo bank.",
+    };
+
+    public Option<string?> Bank { get; } = Existing(new("--bank")
+    {
+        Description = "A lighting bank as the back end sends it (implies --lighting).",
+        HelpName = "FILE",
+    }, File.Exists, "lighting bank not found");
 
     public Option<string?> Server { get; } = new("--server")
     {

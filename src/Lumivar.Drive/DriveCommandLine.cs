@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Lumivar.App.Lighting.Run;
 using Lumivar.Shared.Cli;
 
 namespace Lumivar.Drive;
@@ -33,7 +34,7 @@ internal sealed class DriveCommandLine
             }
         });
         var drive = WithDriveOptions(new Command("drive", "Run a scripted drive headless on a route bundle and print its result."));
-        root = new RootCommand("Lumivar drive runner: scripted drives on the real road-exam scene, headless.") { drive };
+        root = new RootCommand("Lumivar drive runner: scripted drives on the real road-exam scene, headless.") { drive, LightingCommand() };
         WithDriveOptions(root);
     }
 
@@ -99,6 +100,70 @@ internal sealed class DriveCommandLine
         command.Subcommands.Add(BenchCommand());
         command.SetAction(result => DriveCommand.Run(DriveOptions.Read(result, this)));
         return command;
+    }
+
+    private static Command LightingCommand()
+    {
+        var bank = new Option<string>("--bank")
+        {
+            Description = "A lighting bank as the back end sends it: {\"LightingExam\": [...], \"LightingPractice\": [[...]], \"topicNum\": N}.",
+            HelpName = "FILE",
+            Required = true,
+        };
+        var mode = new Option<string>("--mode")
+        {
+            Description = "practice (by question group) or formal (the exam with its draw and score).",
+            HelpName = "practice|formal",
+            Required = true,
+        };
+        mode.AcceptOnlyFromAmong("practice", "formal");
+        var group = new Option<int?>("--group") { Description = "Practice: the group to start with, from 1.", HelpName = "N" };
+        group.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--group counts from 1");
+        });
+        var seed = new Option<int>("--seed") { Description = "Formal: the draw's seed (a fixed one by default).", HelpName = "S" };
+        var settings = new Option<string[]>("--setting")
+        {
+            Description = "A stored setting before the scene opens, e.g. automaticNext=1, showAnswer=0; repeatable.",
+            HelpName = "KEY=VALUE",
+        };
+        settings.Validators.Add(r =>
+        {
+            foreach (var kv in r.GetValueOrDefault<string[]>() ?? [])
+            {
+                if (kv.IndexOf('=', StringComparison.Ordinal) <= 0) r.AddError($"--setting {kv}: expected KEY=VALUE");
+            }
+        });
+        var script = new Option<string>("--script") { Description = "A JSON array of operations (see the README).", HelpName = "FILE", Required = true };
+        var output = new Option<string?>("--out") { Description = "Where the result goes (standard output without it).", HelpName = "FILE" };
+        var lighting = new Command("lighting", "Run a scripted night-lighting exam headless and print its result.")
+        {
+            bank, mode, group, seed, settings, script, output,
+        };
+        lighting.Validators.Add(r =>
+        {
+            if (r.GetValue(group) is not null && r.GetValue(mode) == "formal") r.AddError("--group belongs to practice");
+        });
+        lighting.SetAction(result =>
+        {
+            var options = new LightingRunOptions
+            {
+                Bank = result.GetRequiredValue(bank),
+                Mode = result.GetRequiredValue(mode),
+                Group = result.GetValue(group),
+                Seed = result.GetValue(seed),
+                Script = result.GetRequiredValue(script),
+                Out = result.GetValue(output),
+            };
+            foreach (var kv in result.GetValue(settings) ?? [])
+            {
+                var eq = kv.IndexOf('=', StringComparison.Ordinal);
+                options.Settings.Add(new(kv[..eq], kv[(eq + 1)..]));
+            }
+            return Lumivar.App.Lighting.Run.LightingCommand.Run(options, result.InvocationConfiguration.Output, result.InvocationConfiguration.Error);
+        });
+        return lighting;
     }
 
     private static Command DemoCommand()

@@ -28,7 +28,8 @@ public sealed partial class AudioAssetsMgr
 
         public AudioSource Source => source ??= mount.AddComponent<AudioSource>();
 
-        public void Play(AudioClip? clip, string path, Action<float>? action, float gap)
+        /// <summary>Plays <paramref name="clip"/>; a missing clip waits <paramref name="missingLength"/> + <paramref name="gap"/> instead.</summary>
+        public void Play(AudioClip? clip, string path, Action<float>? action, float gap, float missingLength = 0)
         {
             var (cut, cutLength) = Detach();
             Source.Stop();
@@ -36,7 +37,7 @@ public sealed partial class AudioAssetsMgr
             if (clip is null)
             {
                 Debug.LogError("没有找到语音：" + path);
-                Arm(action, 0, gap);
+                Arm(action, 0, missingLength + gap);
             }
             else
             {

@@ -14,7 +14,7 @@ namespace Lumivar.App.RoadExam;
 /// <remarks>
 /// A channel plays one clip at a time and never queues. Two rules keep the exam's voice queue moving:
 /// a clip missing from the resources logs a red line, plays nothing and calls its completion action 0.5 s later
-/// (the lighting exam: after its own spacing) with length 0; a clip cut off by a new play on its channel, or by
+/// (the lighting exam: after the time the text takes to speak and its own spacing) with length 0; a clip cut off by a new play on its channel, or by
 /// closing the channel, has its completion action called at once, exactly once, with its length, after the new
 /// clip has started.
 /// </remarks>
@@ -107,13 +107,23 @@ public sealed partial class AudioAssetsMgr : Behaviour
         {
             Debug.Log("播放语音：" + name);
             var path = ResourcesMgr.LightingTopicPathOf(name);
-            Prompt.Play(LoadClip(path), path, action, spacetime);
+            // Without its clip a question still takes as long as it would to speak, so the answer window opens as usual.
+            Prompt.Play(LoadClip(path), path, action, spacetime, SpokenLength(name));
         }
         catch (Exception e)
         {
             Debug.Log("lighting prompt not played: " + e.Message);
         }
     }
+
+    /// <summary>Seconds a text takes to speak at the examiner's pace, about a quarter second a character.</summary>
+    public static float SpokenLength(string text) => text.Length * SecondsPerCharacter;
+
+    public const float SecondsPerCharacter = 0.25f;
+
+    /// <summary>True when the lighting clip for <paramref name="name"/> is packaged.</summary>
+    public bool HasLightingClip(string name) =>
+        ResourcesMgr.FindClipFile(ResourcesMgr.LightingTopicPathOf(name), World.Assets.Root) is not null;
 
     public void PlayAudioByAudioClipType简单模式(string name, Action<float>? action)
     {

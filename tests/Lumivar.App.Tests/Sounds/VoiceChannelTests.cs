@@ -105,16 +105,21 @@ public sealed class VoiceChannelTests
         using var rig = new SoundRig();
         var (action, calls) = rig.Recorder();
         var start = rig.Now;
-        if (gap == AudioAssetsMgr.PromptGap) rig.Mgr.PlayAudioByAudioClipType简单模式(name, action);
+        var lighting = gap != AudioAssetsMgr.PromptGap;
+        if (!lighting) rig.Mgr.PlayAudioByAudioClipType简单模式(name, action);
         else rig.Mgr.PlayAudioByLightingTopicType(name, action, gap);
-        var source = gap == AudioAssetsMgr.PromptGap ? rig.Mgr.SimpleModeSource : rig.Mgr.PromptSource;
+        var source = lighting ? rig.Mgr.PromptSource : rig.Mgr.SimpleModeSource;
         Assert.False(source.IsPlaying);
         Assert.Contains(rig.Log.Lines, l => l.Contains("<color=red>") && l.Contains(name));
 
-        rig.Input.Wait(gap + 2 * Frame);
+        // A lighting question without its clip still takes the time its text needs to be spoken.
+        var wait = gap + (lighting ? name.Length * 0.25 : 0);
+        rig.Input.Wait(wait - 2 * Frame);
+        Assert.Empty(calls);
+        rig.Input.Wait(4 * Frame);
         var call = Assert.Single(calls);
         Assert.Equal(0, call.length);
-        Assert.InRange(call.at - start, gap - 1e-4, gap + Frame + 1e-4);
+        Assert.InRange(call.at - start, wait - 1e-4, wait + Frame + 1e-4);
     }
 
     [Fact]

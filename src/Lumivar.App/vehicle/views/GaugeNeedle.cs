@@ -15,7 +15,7 @@ public sealed class GaugeNeedle : Graphic, IDrawable
         var a = RestAngle * MathF.PI / 180f;
         var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
         var side = new Vector2(-dir.Y, dir.X);
-        list.Polygon([dir * Length, side * 7 - dir * 18, -side * 7 - dir * 18], new Color(1, 0.3f, 0.2f, Color.A));
+        list.Polygon([dir * Length, side * 7 - dir * 18, -side * 7 - dir * 18], new Color(Color.R, 0.3f * Color.G, 0.2f * Color.B, Color.A));
         list.Circle(Vector2.Zero, 18, new Color(0.15f, 0.16f, 0.18f, Color.A));
         list.Circle(Vector2.Zero, 18, new Color(1, 1, 1, 0.3f * Color.A), 14);
     }

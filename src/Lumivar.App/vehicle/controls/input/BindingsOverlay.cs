@@ -72,6 +72,12 @@ public static class BindingsOverlay
         lines.Add($"油门轴：{AxisText(bindings.throttle)}");
         lines.Add($"刹车轴：{AxisText(bindings.brake)}");
         lines.Add($"离合轴：{AxisText(bindings.clutch)}");
+        Show(overlay, lines);
+    }
+
+    /// <summary>Puts the lines into the overlay's two columns, with the note where the keys are changed.</summary>
+    public static void Show(GameObject overlay, List<string> lines)
+    {
         var half = (lines.Count + 1) / 2;
         Label(overlay, "Column0").SetLiteral(string.Join('\n', lines.Take(half)));
         Label(overlay, "Column1").SetLiteral(string.Join('\n', lines.Skip(half)));
@@ -83,7 +89,8 @@ public static class BindingsOverlay
 
     private static string AxisText(AxisBinding axis) => axis.IsBound ? $"{axis.axis}（死区 {axis.deadZone:0.##}）" : "—";
 
-    private static string KeyName(Key key) => key switch
+    /// <summary>A key as the overlay names it.</summary>
+    public static string KeyName(Key key) => key switch
     {
         >= Key.Alpha0 and <= Key.Alpha9 => ((int)(key - Key.Alpha0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
         >= Key.Keypad0 and <= Key.Keypad9 => "小键盘" + (int)(key - Key.Keypad0),

@@ -3,7 +3,7 @@ using Lumivar.Engine.Input;
 namespace Lumivar.App.Vehicle.Controls.Input;
 
 /// <summary>
-/// The desktop bindings of the driving controls: keys (or controller buttons, named like "gamepad0.button7") per
+/// The desktop bindings of the driving controls (and of the lighting scene's lamp controls): keys (or controller buttons, named like "gamepad0.button7") per
 /// action, the analogue axes with their calibration, and how fast keys move the pedals and the wheel.
 /// Field names are the member names of the settings file "controls.json".
 /// </summary>
@@ -62,17 +62,25 @@ public sealed class ControlBindings
         [DrivingAction.help] = ["F1"],
     };
 
+    /// <summary>Default bindings of the other scenes' actions kept in the same file (the lighting scene's lamp keys).</summary>
+    public static Dictionary<string, string[]> OtherDefaultKeys { get; } = Lighting.Input.LightingBindings.DefaultKeys
+        .ToDictionary(p => p.Key.ToString(), p => p.Value, StringComparer.Ordinal);
+
     public static ControlBindings Defaults()
     {
         var b = new ControlBindings();
         foreach (var (action, names) in DefaultKeys) b.keys[action.ToString()] = [.. names];
+        foreach (var (action, names) in OtherDefaultKeys) b.keys[action] = [.. names];
         return b;
     }
 
     /// <summary>The keys and controller buttons of one action; an action the file leaves out keeps its defaults.</summary>
-    public (List<Key> Keys, List<string> Buttons) Resolve(DrivingAction action)
+    public (List<Key> Keys, List<string> Buttons) Resolve(DrivingAction action) => Resolve(action.ToString(), DefaultKeys[action]);
+
+    /// <summary>The keys and controller buttons of the action named <paramref name="action"/>, else <paramref name="defaults"/>.</summary>
+    public (List<Key> Keys, List<string> Buttons) Resolve(string action, IReadOnlyList<string> defaults)
     {
-        var names = keys.TryGetValue(action.ToString(), out var listed) ? listed : [.. DefaultKeys[action]];
+        var names = keys.TryGetValue(action, out var listed) ? listed : [.. defaults];
         var found = new List<Key>();
         var buttons = new List<string>();
         foreach (var name in names)
@@ -89,7 +97,7 @@ public sealed class ControlBindings
     {
         foreach (var (action, names) in keys)
         {
-            if (!Enum.TryParse<DrivingAction>(action, out _)) yield return action;
+            if (!Enum.TryParse<DrivingAction>(action, out _) && !OtherDefaultKeys.ContainsKey(action)) yield return action;
             foreach (var name in names)
                 if (!name.Contains('.', StringComparison.Ordinal) && !Enum.TryParse<Key>(name.Trim(), true, out _)) yield return action + ": " + name;
         }
