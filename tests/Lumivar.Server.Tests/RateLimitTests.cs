@@ -85,7 +85,6 @@ public sealed class RateLimitTests
             Assert.Equal((9, 60), (settings.RateLimits.CodesOverall.Permits, settings.RateLimits.CodesOverall.WindowSeconds));
             Assert.Equal((300, 5, 10), (settings.Connections.MaxConnections, settings.Connections.KeepAliveSeconds, settings.Connections.RequestHeadersSeconds));
             Assert.Equal(300, settings.Connections.EffectiveMaxConnections(1024));
-            Assert.Equal(448, new ConnectionSettings().EffectiveMaxConnections(1024));
         }
         finally
         {

@@ -92,7 +92,8 @@ public sealed class Database : IAsyncDisposable
 
     /// <summary>
     /// Runs <paramref name="work"/> in one transaction: every statement this class runs inside it, on the same async
-    /// flow, joins it, and it commits only when the work returns. A transaction already running is joined.
+    /// flow, joins it, and it commits only when the work returns. A transaction already running is joined. The
+    /// statements share one connection, so the work runs them one after another, never in parallel.
     /// On SQLite the transaction takes the write lock at once, so two writers never both read before writing.
     /// </summary>
     public async Task<T> InTransactionAsync<T>(Func<Task<T>> work, CancellationToken ct = default)

@@ -3,6 +3,12 @@ namespace Lumivar.Server.Hosting;
 /// <summary>How many connections the server holds and how long it keeps quiet ones.</summary>
 public sealed class ConnectionSettings
 {
+    /// <summary>Cap used when the open-file limit cannot be read.</summary>
+    public const int FallbackMaxConnections = 1000;
+
+    /// <summary>Files the process holds besides connections: the runtime and its assemblies (about 200), the log, the database.</summary>
+    private const long ReservedFiles = 256;
+
     /// <summary>Most connections open at once; 0: derived from the process's open-file limit.</summary>
     public int MaxConnections { get; set; }
 
@@ -11,12 +17,6 @@ public sealed class ConnectionSettings
 
     /// <summary>How long a client may take to send a request's headers.</summary>
     public int RequestHeadersSeconds { get; set; } = 10;
-
-    /// <summary>Cap used when the open-file limit cannot be read.</summary>
-    public const int FallbackMaxConnections = 1000;
-
-    /// <summary>Files kept for the runtime, the log, the database and media files besides the connections.</summary>
-    private const long ReservedFiles = 128;
 
     /// <summary>
     /// The cap in force: the setting, else half of what the file limit leaves after the reserve, so that each open
