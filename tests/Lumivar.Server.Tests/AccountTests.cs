@@ -1,4 +1,7 @@
 using System.Globalization;
+using Lumivar.Server.Data;
+using Microsoft.Extensions.DependencyInjection;
+
 namespace Lumivar.Server.Tests;
 
 /// <summary>SMS-code login, tokens and their ends, on every database.</summary>
@@ -83,6 +86,42 @@ public sealed class AccountTests
         Assert.Equal(429, refused.HttpStatus);
         server.Clock.Advance(TimeSpan.FromDays(1));
         Assert.Equal(200, (await client.PostAsync("/verify", new { phone, type = "login" })).Status);
+    }
+
+    [Theory, MemberData(nameof(Backends.All), MemberType = typeof(Backends))]
+    public async Task Parallel_code_requests_for_one_phone_send_no_more_than_the_daily_limit(string backend)
+    {
+        await using var server = await TestServer.StartAsync(backend);
+        var client = await server.ClientAsync();
+        var phone = TestServer.NewPhone();
+
+        var replies = await Task.WhenAll(Enumerable.Range(0, 50).Select(_ => client.PostAsync("/verify", new { phone, type = "login" })));
+
+        Assert.Equal(server.Settings.Sms.DailyLimit, replies.Count(r => r.Status == 200));
+        Assert.All(replies.Where(r => r.Status != 200), r => Assert.Equal((400, 429, "该手机号今日发送数量已达上限"), (r.Status, r.HttpStatus, r.Msg)));
+        var stored = await server.Services.GetRequiredService<Database>().ScalarAsync("SELECT COUNT(*) FROM sms_codes WHERE phone = @p", ("@p", phone));
+        Assert.Equal(server.Settings.Sms.DailyLimit, Convert.ToInt32(stored, CultureInfo.InvariantCulture));
+    }
+
+    [Theory, MemberData(nameof(Backends.All), MemberType = typeof(Backends))]
+    public async Task Parallel_wrong_guesses_are_judged_no_more_often_than_the_tries_allow(string backend)
+    {
+        await using var server = await TestServer.StartAsync(backend);
+        var client = await server.ClientAsync();
+        var phone = TestServer.NewPhone();
+        server.Codes.Queued.Enqueue(111111);
+        Assert.Equal(200, (await client.PostAsync("/verify", new { phone, type = "login" })).Status);
+
+        var replies = await Task.WhenAll(Enumerable.Range(0, 20).Select(i =>
+            client.PostAsync("/login", new { account = phone, smsCode = 200000 + i })));
+
+        var max = server.Settings.Sms.MaxAttempts;
+        Assert.Equal(max - 1, replies.Count(r => r.Status == 100010));
+        Assert.Equal(1, replies.Count(r => r.Status == 100012));
+        Assert.All(replies.Where(r => r.Status is not (100010 or 100012)), r => Assert.Equal(100011, r.Status));
+        var attempts = await server.Services.GetRequiredService<Database>().ScalarAsync("SELECT MAX(attempts) FROM sms_codes WHERE phone = @p", ("@p", phone));
+        Assert.Equal(max, Convert.ToInt32(attempts, CultureInfo.InvariantCulture));
+        Assert.Equal(100011, (await client.PostAsync("/login", new { account = phone, smsCode = 111111 })).Status);
     }
 
     [Theory]

@@ -23,6 +23,13 @@ public sealed class BadInputTests
         { "unknown route", "/track/getRoad", "json:{\"track_id\":424242}", 404, 404 },
         { "unknown path", "/no/such/operation", "POST", 404, 404 },
         { "deep nesting", "/track/getRoad", "json:" + new string('[', 64) + new string(']', 64), 400, 400 },
+        // Half of a surrogate pair escaped on its own is valid JSON syntax but no text.
+        { "lone high surrogate in text", "/track/getVideoData", "json:{\"track_id\":1,\"enum\":\"\\ud800\"}", 400, 400 },
+        { "lone low surrogate in a nickname", "/track/saveUserTrack", "json:{\"id\":1,\"licenseType\":\"C1\",\"nickname\":\"a\\udc00b\"}", 400, 400 },
+        { "reversed pair in an exam name", "/user/score/add", "json:{\"subject\":3,\"subjecttype\":1,\"score\":90,\"exam_name\":\"\\udc00\\ud800\"}", 400, 400 },
+        { "lone surrogate in a comment", "/danmu/send", "json:{\"track_id\":1,\"type\":1,\"messagestr\":\"\\ud83d\",\"messagesendtime\":1.0}", 400, 400 },
+        { "lone surrogate in a member name", "/track/getRoad", "json:{\"\\ud800\":1,\"track_id\":1}", 400, 400 },
+        { "lone surrogate in an optional type", "/verify", "json:{\"phone\":13100000001,\"type\":\"\\udfff\"}", 400, 400 },
     };
 
     [Theory, MemberData(nameof(Cases))]

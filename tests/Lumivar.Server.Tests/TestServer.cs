@@ -37,9 +37,14 @@ public sealed class TestServer : IAsyncDisposable
     public HttpClient Http => http;
     public DataFolder Folder => new(Settings.DataDir);
 
-    public static async Task<TestServer> StartAsync(string backend, Action<ServerSettings>? configure = null, string? dataDir = null)
+    /// <param name="seed">False: the database stays empty (the seeding tests seed it themselves).</param>
+    public static async Task<TestServer> StartAsync(string backend, Action<ServerSettings>? configure = null, string? dataDir = null, bool seed = true)
     {
         var settings = new ServerSettings { DataDir = dataDir ?? Directory.CreateTempSubdirectory("lumivar-server-test-").FullName };
+        // Every test client comes from 127.0.0.1; the rate-limit tests set their own limits.
+        settings.RateLimits.CodesPerAddress = new RateLimit(100_000, 60);
+        settings.RateLimits.CodesOverall = new RateLimit(100_000, 60);
+        settings.RateLimits.LoginsPerAddress = new RateLimit(100_000, 60);
         string? pgDatabase = null;
         if (backend == Backends.Postgres)
         {
@@ -62,7 +67,10 @@ public sealed class TestServer : IAsyncDisposable
             s.AddSingleton<ISmsSender>(sms);
             s.AddSingleton<SmsCodeSource>(codes);
         }, fileLog: true, consoleLog: false);
-        await DemoSeeder.SeedAsync(host.Services, onlyIntoEmpty: true);
+        if (seed)
+        {
+            await DemoSeeder.SeedAsync(host.Services, onlyIntoEmpty: true);
+        }
         return new TestServer(host, settings, pgDatabase, clock, sms, codes) { ownsDataDir = dataDir is null };
     }
 

@@ -43,21 +43,36 @@ public sealed class SmsCodeService
         }
         var now = clock.GetUtcNow();
         var offset = TimeSpan.FromHours(settings.LocalUtcOffsetHours);
-        var localMidnight = new DateTimeOffset(now.ToOffset(offset).Date, offset);
-        var sentToday = Convert.ToInt64(await db.ScalarAsync(
-            "SELECT COUNT(*) FROM sms_codes WHERE phone = @p AND created_at >= @since",
-            ("@p", phone), ("@since", localMidnight.ToUnixTimeMilliseconds())), CultureInfo.InvariantCulture);
-        if (sentToday >= settings.Sms.DailyLimit)
+        var localMidnight = new DateTimeOffset(now.ToOffset(offset).Date, offset).ToUnixTimeMilliseconds();
+        var code = source.Next().ToString("D6", CultureInfo.InvariantCulture);
+        var issued = settings.Sms.DailyLimit > 0 && await db.InTransactionAsync(async () =>
+        {
+            // The day's count goes up only while it is below the limit, in one statement, so parallel requests for
+            // one phone can never send more than the limit between them.
+            var counted = await db.ScalarAsync(
+                """
+                INSERT INTO sms_daily (phone, day, sent) VALUES (@p, @d, 1)
+                ON CONFLICT (phone, day) DO UPDATE SET sent = sms_daily.sent + 1 WHERE sms_daily.sent < @limit
+                RETURNING sent
+                """,
+                ("@p", phone), ("@d", localMidnight), ("@limit", settings.Sms.DailyLimit));
+            if (counted is null)
+            {
+                return false;
+            }
+            await db.ExecuteAsync("DELETE FROM sms_daily WHERE phone = @p AND day < @d", ("@p", phone), ("@d", localMidnight));
+            await db.ExecuteAsync("UPDATE sms_codes SET used = 1 WHERE phone = @p AND used = 0", ("@p", phone));
+            await db.ExecuteAsync(
+                "INSERT INTO sms_codes (phone, code_mac, created_at, expires_at, attempts, used) VALUES (@p, @m, @c, @x, 0, 0)",
+                ("@p", phone), ("@m", Mac(phone, int.Parse(code, CultureInfo.InvariantCulture))),
+                ("@c", now.ToUnixTimeMilliseconds()),
+                ("@x", now.AddMinutes(settings.Sms.CodeLifetimeMinutes).ToUnixTimeMilliseconds()));
+            return true;
+        }, ct);
+        if (!issued)
         {
             return SendOutcome.DailyLimit;
         }
-        var code = source.Next().ToString("D6", CultureInfo.InvariantCulture);
-        await db.ExecuteAsync("UPDATE sms_codes SET used = 1 WHERE phone = @p AND used = 0", ("@p", phone));
-        await db.ExecuteAsync(
-            "INSERT INTO sms_codes (phone, code_mac, created_at, expires_at, attempts, used) VALUES (@p, @m, @c, @x, 0, 0)",
-            ("@p", phone), ("@m", Mac(phone, int.Parse(code, CultureInfo.InvariantCulture))),
-            ("@c", now.ToUnixTimeMilliseconds()),
-            ("@x", now.AddMinutes(settings.Sms.CodeLifetimeMinutes).ToUnixTimeMilliseconds()));
         return await sender.SendAsync(phone, code, ct) ? SendOutcome.Sent : SendOutcome.SenderFailed;
     }
 
@@ -69,10 +84,19 @@ public sealed class SmsCodeService
     {
         var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
         var row = await db.QuerySingleAsync(
-            "SELECT id, code_mac, expires_at, attempts FROM sms_codes WHERE phone = @p AND used = 0 ORDER BY created_at DESC, id DESC LIMIT 1",
-            r => new { Id = r.GetLong("id"), Mac = r.Text("code_mac"), Expires = r.GetLong("expires_at"), Attempts = r.GetInt("attempts") },
+            "SELECT id, code_mac, expires_at FROM sms_codes WHERE phone = @p AND used = 0 ORDER BY created_at DESC, id DESC LIMIT 1",
+            r => new { Id = r.GetLong("id"), Mac = r.Text("code_mac"), Expires = r.GetLong("expires_at") },
             ("@p", phone));
         if (row is null || row.Expires <= now)
+        {
+            return ApiStatus.CodeExpired;
+        }
+        // A guess is judged only once it has taken one of the code's tries, in one statement, so parallel guesses
+        // can never be judged more often than the tries allow.
+        var attempt = await db.ScalarAsync(
+            "UPDATE sms_codes SET attempts = attempts + 1 WHERE id = @id AND used = 0 AND attempts < @max RETURNING attempts",
+            ("@id", row.Id), ("@max", settings.Sms.MaxAttempts));
+        if (attempt is null)
         {
             return ApiStatus.CodeExpired;
         }
@@ -83,10 +107,12 @@ public sealed class SmsCodeService
             var taken = await db.ExecuteAsync("UPDATE sms_codes SET used = 1 WHERE id = @id AND used = 0", ("@id", row.Id));
             return taken == 1 ? ApiStatus.Ok : ApiStatus.CodeExpired;
         }
-        await db.ExecuteAsync(
-            "UPDATE sms_codes SET attempts = attempts + 1, used = CASE WHEN attempts + 1 >= @max THEN 1 ELSE used END WHERE id = @id",
-            ("@id", row.Id), ("@max", settings.Sms.MaxAttempts));
-        return row.Attempts + 1 >= settings.Sms.MaxAttempts ? ApiStatus.TooManyAttempts : ApiStatus.WrongCode;
+        if (Convert.ToInt32(attempt, CultureInfo.InvariantCulture) < settings.Sms.MaxAttempts)
+        {
+            return ApiStatus.WrongCode;
+        }
+        await db.ExecuteAsync("UPDATE sms_codes SET used = 1 WHERE id = @id", ("@id", row.Id));
+        return ApiStatus.TooManyAttempts;
     }
 
     private string Mac(long phone, int code)

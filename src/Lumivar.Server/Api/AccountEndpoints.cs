@@ -24,7 +24,7 @@ public static class AccountEndpoints
                 SendOutcome.DailyLimit => ApiReply.Status(ApiStatus.Refused, "该手机号今日发送数量已达上限", 429),
                 _ => ApiReply.Status(ApiStatus.Refused, "短信发送失败，请稍后重试", 503),
             };
-        });
+        }).WithMetadata(RateLimitGroup.Codes);
 
         app.MapPost("/login", async (ApiCall call, SmsCodeService codes, UserStore users, TokenService tokens) =>
         {
@@ -47,7 +47,7 @@ public static class AccountEndpoints
                 expires_time = token.ExpiresUnixSeconds,
                 userInfo = users.ToUserInfo(user),
             }));
-        });
+        }).WithMetadata(RateLimitGroup.Logins);
 
         app.MapPost("/logout", async (ApiCall call, TokenService tokens) =>
         {

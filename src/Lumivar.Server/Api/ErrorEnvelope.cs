@@ -1,12 +1,16 @@
+using Lumivar.Server.Data;
 using Lumivar.Server.Hosting;
+
 namespace Lumivar.Server.Api;
 
 /// <summary>
 /// Every failure leaves as an envelope: refused input with its 4xx status, an unknown path with 404, a wrong method
-/// with 405, an oversized body with 413. Only a fault of the server itself gives 500, and its details stay in the log.
+/// with 405, an oversized body with 413, a full disk with 503. Only a fault of the server itself gives 500, and its details stay in the log.
 /// </summary>
 public sealed class ErrorEnvelope
 {
+    public const string StorageUnavailable = "服务器暂时无法保存数据，请稍后重试";
+
     private readonly RequestDelegate next;
     private readonly ILogger<ErrorEnvelope> log;
 
@@ -46,6 +50,12 @@ public sealed class ErrorEnvelope
         catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
         {
             return;
+        }
+        catch (Exception e) when (StorageFault.Is(e))
+        {
+            // A full or failing disk is no bug: one line without the stack, and the client may try again later.
+            ServerLog.StorageFailed(log, context.Request.Path.Value, StorageFault.Describe(e));
+            reply = ApiReply.Status(ApiStatus.Internal, StorageUnavailable, 503);
         }
         catch (Exception e)
         {

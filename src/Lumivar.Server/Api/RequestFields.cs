@@ -32,9 +32,17 @@ public sealed class RequestFields
                 throw new ApiException(ApiStatus.Refused, "请求数据应为JSON对象");
             }
             var map = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
-            foreach (var p in document.RootElement.EnumerateObject())
+            try
             {
-                map[p.Name] = p.Value.Clone();
+                foreach (var p in document.RootElement.EnumerateObject())
+                {
+                    map[p.Name] = p.Value.Clone();
+                }
+            }
+            catch (InvalidOperationException)
+            {
+                // A member name escaping half of a surrogate pair ("\ud800") is no text.
+                throw new ApiException(ApiStatus.Refused, "请求数据的成员名不是有效的文本");
             }
             return new RequestFields(map);
         }
@@ -76,7 +84,14 @@ public sealed class RequestFields
     {
         if (Get(name) is { ValueKind: JsonValueKind.String } e)
         {
-            return e.GetString()!;
+            try
+            {
+                return e.GetString()!;
+            }
+            catch (InvalidOperationException)
+            {
+                // Half of a surrogate pair escaped on its own ("\ud800") cannot be read as text.
+            }
         }
         throw ApiException.BadField(name, "文本");
     }

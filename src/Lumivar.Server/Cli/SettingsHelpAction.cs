@@ -16,6 +16,8 @@ internal sealed class SettingsHelpAction : SynchronousCommandLineAction
           Sms__Sender            console (default: the code goes to the console and log) or gateway.
           Sms__GatewayUrl, Sms__GatewayToken, Sms__DailyLimit, Sms__CodeLifetimeMinutes, Sms__MaxAttempts
           TokenLifetimeDays, MaxBodyBytes, BulletMaxLength, LocalUtcOffsetHours, Site__Name, Site__Phone, ...
+          Connections__MaxConnections (0: from the open-file limit), Connections__KeepAliveSeconds, ...
+          RateLimits__CodesPerAddress|CodesOverall|LoginsPerAddress__Permits and __WindowSeconds
         A client whose base address contains "dev" (e.g. http://127.0.0.1:5080/dev) gets plain-JSON results.
         """;
 

@@ -12,6 +12,7 @@ public sealed class Database : IAsyncDisposable
 {
     private readonly string connectionString;
     private readonly NpgsqlDataSource? postgres;
+    private readonly AsyncLocal<DbTransaction?> ambient = new();
 
     private Database(DbDialect dialect, string connectionString)
     {
@@ -89,32 +90,57 @@ public sealed class Database : IAsyncDisposable
         return command;
     }
 
-    public async Task<int> ExecuteAsync(string sql, params (string Name, object? Value)[] args)
+    /// <summary>
+    /// Runs <paramref name="work"/> in one transaction: every statement this class runs inside it, on the same async
+    /// flow, joins it, and it commits only when the work returns. A transaction already running is joined. The
+    /// statements share one connection, so the work runs them one after another, never in parallel.
+    /// On SQLite the transaction takes the write lock at once, so two writers never both read before writing.
+    /// </summary>
+    public async Task<T> InTransactionAsync<T>(Func<Task<T>> work, CancellationToken ct = default)
     {
-        await using var connection = await OpenAsync();
-        await using var command = Command(connection, sql, args);
-        return await command.ExecuteNonQueryAsync();
-    }
-
-    public async Task<object?> ScalarAsync(string sql, params (string Name, object? Value)[] args)
-    {
-        await using var connection = await OpenAsync();
-        await using var command = Command(connection, sql, args);
-        var value = await command.ExecuteScalarAsync();
-        return value is DBNull ? null : value;
-    }
-
-    public async Task<List<T>> QueryAsync<T>(string sql, Func<DbDataReader, T> map, params (string Name, object? Value)[] args)
-    {
-        await using var connection = await OpenAsync();
-        await using var command = Command(connection, sql, args);
-        await using var reader = await command.ExecuteReaderAsync();
-        var rows = new List<T>();
-        while (await reader.ReadAsync())
+        if (ambient.Value is not null)
         {
-            rows.Add(map(reader));
+            return await work();
         }
-        return rows;
+        await using var connection = await OpenAsync(ct);
+        await using var tx = connection is SqliteConnection sqlite
+            ? sqlite.BeginTransaction(deferred: false)
+            : await connection.BeginTransactionAsync(ct);
+        ambient.Value = tx;
+        try
+        {
+            var result = await work();
+            await tx.CommitAsync(ct);
+            return result;
+        }
+        finally
+        {
+            ambient.Value = null;
+        }
+    }
+
+    public Task<int> ExecuteAsync(string sql, params (string Name, object? Value)[] args)
+    {
+        return RunAsync(sql, args, c => c.ExecuteNonQueryAsync());
+    }
+
+    public Task<object?> ScalarAsync(string sql, params (string Name, object? Value)[] args)
+    {
+        return RunAsync(sql, args, async c => await c.ExecuteScalarAsync() is { } v and not DBNull ? v : null);
+    }
+
+    public Task<List<T>> QueryAsync<T>(string sql, Func<DbDataReader, T> map, params (string Name, object? Value)[] args)
+    {
+        return RunAsync(sql, args, async c =>
+        {
+            await using var reader = await c.ExecuteReaderAsync();
+            var rows = new List<T>();
+            while (await reader.ReadAsync())
+            {
+                rows.Add(map(reader));
+            }
+            return rows;
+        });
     }
 
     public async Task<T?> QuerySingleAsync<T>(string sql, Func<DbDataReader, T> map, params (string Name, object? Value)[] args)
@@ -122,6 +148,26 @@ public sealed class Database : IAsyncDisposable
     {
         var rows = await QueryAsync(sql, map, args);
         return rows.Count == 0 ? null : rows[0];
+    }
+
+    /// <summary>One statement, in the running transaction when there is one, else on a connection of its own.</summary>
+    private async Task<T> RunAsync<T>(string sql, (string Name, object? Value)[] args, Func<DbCommand, Task<T>> run)
+    {
+        var tx = ambient.Value;
+        var connection = tx?.Connection ?? await OpenAsync();
+        try
+        {
+            await using var command = Command(connection, sql, args);
+            command.Transaction = tx;
+            return await run(command);
+        }
+        finally
+        {
+            if (tx is null)
+            {
+                await connection.DisposeAsync();
+            }
+        }
     }
 
     public async ValueTask DisposeAsync()

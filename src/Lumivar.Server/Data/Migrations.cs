@@ -139,5 +139,12 @@ public static class Migrations
                 content TEXT NOT NULL,
                 created_at BIGINT NOT NULL);
             """),
+        (2, """
+            CREATE TABLE sms_daily (
+                phone BIGINT NOT NULL,
+                day BIGINT NOT NULL,
+                sent INTEGER NOT NULL,
+                PRIMARY KEY (phone, day));
+            """),
     ];
 }

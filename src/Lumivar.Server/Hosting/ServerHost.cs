@@ -1,3 +1,4 @@
+using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.StaticFiles;
@@ -30,13 +31,23 @@ public sealed class ServerHost : IAsyncDisposable
         var folder = new DataFolder(settings.DataDir);
         folder.Create();
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = folder.Root });
+        var fileLimit = OpenFileLimit.Read();
+        var maxConnections = settings.Connections.EffectiveMaxConnections(fileLimit);
         builder.WebHost.UseKestrelCore().ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;
             k.Limits.MaxRequestBodySize = settings.MaxBodyBytes;
+            // Every connection holds a file handle: past the cap a new one is closed at once, so the process never
+            // runs out of handles however many clients open idle sockets.
+            k.Limits.MaxConcurrentConnections = maxConnections;
+            k.Limits.MaxConcurrentUpgradedConnections = maxConnections;
+            k.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(Math.Max(1, settings.Connections.KeepAliveSeconds));
+            k.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(Math.Max(1, settings.Connections.RequestHeadersSeconds));
         });
         builder.WebHost.UseUrls([.. urls]);
+        builder.Services.AddSingleton<IConnectionListenerFactory, GuardedSocketTransport>();
         builder.Services.AddRoutingCore();
+        ApiRateLimits.Register(builder.Services, settings.RateLimits);
         builder.Services.AddLogging(logging =>
         {
             if (consoleLog)
@@ -71,6 +82,7 @@ public sealed class ServerHost : IAsyncDisposable
         var address = host.BaseAddress.ToString();
         var db = app.Services.GetRequiredService<Database>().Describe();
         ServerLog.Started(log, address, folder.Root, db);
+        ServerLog.ConnectionCap(log, maxConnections, fileLimit);
         return host;
     }
 
@@ -98,6 +110,7 @@ public sealed class ServerHost : IAsyncDisposable
             ContentTypeProvider = types,
         });
         app.UseRouting();
+        app.UseRateLimiter();
         // A bare endpoint beside the API, the benchmark's yardstick.
         app.MapGet("/ping", () => Results.Text("ok"));
         ConfigEndpoints.Map(app);

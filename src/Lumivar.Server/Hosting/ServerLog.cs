@@ -17,4 +17,16 @@ internal static partial class ServerLog
 
     [LoggerMessage(Level = LogLevel.Warning, Message = "短信网关不可用：{Error}")]
     public static partial void GatewayUnavailable(ILogger log, string error);
+
+    [LoggerMessage(Level = LogLevel.Error, Message = "无法接受新连接（{Error}：{Detail}），稍后重试")]
+    public static partial void AcceptFailing(ILogger log, string error, string detail);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "已恢复接受新连接，此前失败 {Failures} 次")]
+    public static partial void AcceptRecovered(ILogger log, int failures);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "同时连接数上限 {MaxConnections}（打开文件数上限 {FileLimit}）")]
+    public static partial void ConnectionCap(ILogger log, int maxConnections, long? fileLimit);
+
+    [LoggerMessage(Level = LogLevel.Error, Message = "存储写入失败 {Path}：{Error}")]
+    public static partial void StorageFailed(ILogger log, string? path, string error);
 }

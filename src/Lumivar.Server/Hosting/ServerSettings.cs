@@ -34,5 +34,9 @@ public sealed class ServerSettings
 
     public SmsSettings Sms { get; set; } = new();
 
+    public ConnectionSettings Connections { get; set; } = new();
+
+    public RateLimitSettings RateLimits { get; set; } = new();
+
     public SiteSettings Site { get; set; } = new();
 }
