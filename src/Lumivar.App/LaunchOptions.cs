@@ -9,6 +9,9 @@ public sealed class LaunchOptions
     /// <summary>Overrides the back end's address of the build configuration (local use).</summary>
     public string? Server { get; init; }
 
+    /// <summary>Opens the night-street preview with this light setting instead of the app (developers' look).</summary>
+    public string? LightingPreview { get; init; }
+
     public string ExamSiteName { get; init; } = "演示考场";
     public string RouteName { get; init; } = "一号线";
 }
