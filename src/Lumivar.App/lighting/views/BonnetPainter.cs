@@ -46,8 +46,10 @@ internal static class BonnetPainter
         list.FillPolygon(outline, Paint);
         // The sky and the street lamps mirrored in the paint, a soft band just behind the front edge.
         var sheen = outline.Select(p => new Vector2(layout.BonnetCentreX + (p.X - layout.BonnetCentreX) * 0.82f, p.Y - 0.012f * u)).ToArray();
-        list.FillPolygon(sheen, Sheen.WithAlpha(0.05f));
-        list.FillPolygon(sheen.Select(p => new Vector2(layout.BonnetCentreX + (p.X - layout.BonnetCentreX) * 0.7f, p.Y - 0.008f * u)).ToArray(), Sheen.WithAlpha(0.05f));
+        list.FillPolygon(sheen, Sheen.WithAlpha(0.06f));
+        list.FillPolygon(sheen.Select(p => new Vector2(layout.BonnetCentreX + (p.X - layout.BonnetCentreX) * 0.7f, p.Y - 0.008f * u)).ToArray(), Sheen.WithAlpha(0.06f));
+        // The street lamps ahead mirrored on the crest.
+        glow.Oval(list, new Vector2(layout.BonnetCentreX + 0.12f * u, layout.BonnetCrestY - 0.02f * u), new Vector2(0.22f, 0.012f) * u, StreetLighting.LampLight.WithAlpha(0.16f));
         if (look.LowBeam || look.HighBeam || look.Fog)
         {
             // Light from the road in front catches the bonnet's front edge.

@@ -14,7 +14,6 @@ namespace Lumivar.App.Lighting.Views;
 internal static class LeadCar
 {
     private static readonly Color Paint = new(0.74f, 0.76f, 0.8f);
-    private static readonly Color Trim = new(0.16f, 0.16f, 0.17f);
     private static readonly Color Glass = new(0.05f, 0.06f, 0.08f);
     private static readonly Color Plate = new(0.12f, 0.3f, 0.85f);
     private static readonly Color TailRed = new(0.8f, 0.04f, 0.04f);
@@ -50,7 +49,7 @@ internal static class LeadCar
         list.FillPolygon([P(-0.84f, 0.98f), P(0.84f, 0.98f), P(0.6f, StreetPlan.LeadCarHeight), P(-0.6f, StreetPlan.LeadCarHeight)], Scale(high, 0.8f));
         list.FillPolygon([P(-0.7f, 1.03f), P(0.7f, 1.03f), P(0.52f, 1.38f), P(-0.52f, 1.38f)], Glass);
         list.FillPolygon([P(-0.6f, 1.05f), P(-0.25f, 1.05f), P(-0.12f, 1.36f), P(-0.45f, 1.36f)], new Color(0.6f, 0.66f, 0.8f, 0.05f + 0.1f * reach));
-        list.FillRect(Box(-0.95f, 0.28f, 0.95f, 0.33f), Trim);
+        list.FillRect(Box(-0.95f, 0.28f, 0.95f, 0.33f), Scale(low, 0.3f));
 
         list.FillRect(Box(-0.23f, 0.41f, 0.23f, 0.56f), Color.Lerp(Scale(Plate, 0.25f), Plate, reach), 0.02f * k);
         if (reach > 0.05f)
