@@ -5,7 +5,6 @@ using Lumivar.App.Vehicle;
 using Lumivar.Contracts.Records;
 using Lumivar.Engine.Core;
 
-
 namespace Lumivar.App;
 
 /// <summary>Registers the app's scenes on a game and starts the first one.</summary>

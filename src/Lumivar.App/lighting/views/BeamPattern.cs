@@ -7,7 +7,7 @@ namespace Lumivar.App.Lighting.Views;
 /// across it that is brightest in its middle and fades to nothing at its half-width. Drawn pools and lit objects
 /// both read it, so they agree.
 /// </summary>
-public sealed class BeamPattern
+internal sealed class BeamPattern
 {
     private readonly Func<float, float> gain;
     private readonly Func<float, float> centre;

@@ -6,8 +6,9 @@ using Lumivar.Engine.UI;
 namespace Lumivar.App.Lighting.Views;
 
 /// <summary>
-/// Our car's bonnet under the windscreen, and the glow of the lamps at its front corners: the position lamps'
-/// small white glows and the amber flashes of the turn signals, which also shine on the paint.
+/// Our car's bonnet under the windscreen, the high beam's light in the air above it, and the glow of the lamps at
+/// its front corners: the position lamps' small white glows and the amber flashes of the turn signals, which also
+/// shine on the paint.
 /// </summary>
 internal static class BonnetPainter
 {
@@ -16,11 +17,11 @@ internal static class BonnetPainter
     private static readonly Color Spill = new(1f, 0.92f, 0.78f);
 
     /// <summary>The turn signals' amber.</summary>
-    public static readonly Color Amber = new(1f, 0.58f, 0.08f);
+    private static readonly Color Amber = new(1f, 0.58f, 0.08f);
 
     private static readonly Color AmberCore = new(1f, 0.86f, 0.55f);
 
-    public static readonly Color PositionGlow = new(1f, 0.95f, 0.86f);
+    private static readonly Color PositionGlow = new(1f, 0.95f, 0.86f);
 
     public static void Draw(DrawList list, StreetLayout layout, LightingLook look, SoftGlow glow)
     {
@@ -53,8 +54,8 @@ internal static class BonnetPainter
         if (look.LowBeam || look.HighBeam || look.Fog)
         {
             // Light from the road in front catches the bonnet's front edge.
-            for (var i = 2; i < edge.Count - 3; i += 2)
-                list.Line(edge[i], edge[Math.Min(i + 2, edge.Count - 3)], 0.004f * u, Spill.WithAlpha(look.HighBeam ? 0.35f : 0.22f));
+            for (var i = 2; i + 2 <= edge.Count - 3; i += 2)
+                list.Line(edge[i], edge[i + 2], 0.004f * u, Spill.WithAlpha(look.HighBeam ? 0.35f : 0.22f));
         }
         Corner(list, glow, l, -1, look.Position, look.LeftAmber, u);
         Corner(list, glow, r, 1, look.Position, look.RightAmber, u);

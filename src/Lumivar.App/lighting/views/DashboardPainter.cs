@@ -16,7 +16,7 @@ internal static class DashboardPainter
     private static readonly Color Hood = new(0.012f, 0.014f, 0.018f);
 
     /// <summary>The dials and symbols while the dashboard is dark: the scene's lights-off grey.</summary>
-    public static readonly Color Unlit = new(0.43137255f, 0.43137255f, 0.43137255f, 0.4f);
+    private static readonly Color Unlit = new(0.43137255f, 0.43137255f, 0.43137255f, 0.4f);
 
     private static readonly Color DialLit = new(0.9f, 0.94f, 1f, 0.9f);
     private static readonly Color Needle = new(1f, 0.42f, 0.2f);

@@ -33,7 +33,7 @@ internal static class LeadCar
         // How much of our light reaches the plate and reflectors, which shine it straight back.
         var reach = MathF.Min(1, (light.At(x0, z - 1.2f).G - StreetLighting.Moonlight.G) * 1.6f);
 
-        list.FillPolygon(SoftShapes.Oval(c.Ground(x0, z + 1.9f), new Vector2(1.15f * k, (c.Ground(x0, z - 0.4f).Y - c.Ground(x0, z + 4.2f).Y) / 2), 18),
+        list.FillPolygon(StreetShapes.Oval(c.Ground(x0, z + 1.9f), new Vector2(1.15f * k, (c.Ground(x0, z - 0.4f).Y - c.Ground(x0, z + 4.2f).Y) / 2), 18),
             new Color(0, 0, 0, 0.55f));
         foreach (var side in new[] { -1f, 1f })
         {

@@ -19,7 +19,7 @@ internal static class NightBackdrop
         var b = layout.Bounds;
         var u = layout.Unit;
         var horizon = layout.Camera.VanishingPoint.Y;
-        SoftShapes.VerticalGradient(list, new Rect(b.XMin, horizon, b.Width, b.YMax - horizon), SkyLow, SkyTop, 7);
+        StreetShapes.VerticalGradient(list, new Rect(b.XMin, horizon, b.Width, b.YMax - horizon), SkyLow, SkyTop, 7);
         // The city's glow on the low sky.
         for (var i = 0; i < 2; i++) list.FillRect(new Rect(b.XMin, horizon, b.Width, u * (0.05f + 0.08f * i)), CityGlow.WithAlpha(0.08f));
 

@@ -30,7 +30,7 @@ internal static class RoadsideBoard
             list.Line(c.Project(x, 0, z), c.Project(x, StreetPlan.BoardBottom, z), 0.14f * k, light.Lit(Post, x - 1, z, 1.5f));
         var border = 0.09f * k;
         list.FillRect(new Rect(face.XMin - border, face.YMin - border, face.Width + 2 * border, face.Height + 2 * border), Frame, border);
-        SoftShapes.VerticalGradient(list, face, FaceLow, FaceHigh, 4);
+        StreetShapes.VerticalGradient(list, face, FaceLow, FaceHigh, 4);
         // The two lamps on arms above the board throw their light down its face.
         for (var i = 0; i < 2; i++)
         {

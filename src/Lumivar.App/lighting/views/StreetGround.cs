@@ -33,9 +33,9 @@ internal static class StreetGround
         var b = layout.Bounds;
         var horizon = c.VanishingPoint.Y;
         list.FillRect(new Rect(b.XMin, b.YMin, b.Width, horizon - b.YMin), Verge);
-        list.FillPolygon(SoftShapes.GroundQuad(c, StreetPlan.LeftKerb - 3.5f, StreetPlan.LeftKerb, Nearest, Farthest), Paving);
-        list.FillPolygon(SoftShapes.GroundQuad(c, StreetPlan.RightKerb, StreetPlan.HedgeRight, Nearest, Farthest), Paving);
-        list.FillPolygon(SoftShapes.GroundQuad(c, StreetPlan.RoadLeft, StreetPlan.RightKerb, Nearest, Farthest), Asphalt);
+        list.FillPolygon(StreetShapes.GroundQuad(c, StreetPlan.LeftKerb - 3.5f, StreetPlan.LeftKerb, Nearest, Farthest), Paving);
+        list.FillPolygon(StreetShapes.GroundQuad(c, StreetPlan.RightKerb, StreetPlan.HedgeRight, Nearest, Farthest), Paving);
+        list.FillPolygon(StreetShapes.GroundQuad(c, StreetPlan.RoadLeft, StreetPlan.RightKerb, Nearest, Farthest), Asphalt);
         list.FillPolygon([c.Project(StreetPlan.HedgeRight, 0, Nearest), c.Project(StreetPlan.HedgeRight, 0, Farthest),
             c.Project(StreetPlan.HedgeRight, 1.1f, Farthest), c.Project(StreetPlan.HedgeRight, 1.1f, Nearest)], Hedge);
 
@@ -61,13 +61,13 @@ internal static class StreetGround
     }
 
     private static void Line(DrawList list, StreetCamera c, StreetLighting light, float x, float width, Color paint, float shine, int layers) =>
-        LitStretch.Draw(list, (z0, z1) => SoftShapes.GroundQuad(c, x, x + width, z0, z1), z => light.Lit(paint, x, z, shine), Nearest, Farthest, layers);
+        LitStretch.Draw(list, (z0, z1) => StreetShapes.GroundQuad(c, x, x + width, z0, z1), z => light.Lit(paint, x, z, shine), Nearest, Farthest, layers);
 
     // The kerb's top and its face towards the road, one shape in the picture.
     private static void Kerb(DrawList list, StreetCamera c, StreetLighting light, float inner, float from, int layers)
     {
         var outer = inner > 0 ? inner + StreetPlan.KerbWidth : inner - StreetPlan.KerbWidth;
-        LitStretch.Draw(list, (z0, z1) => SoftShapes.Hull([c.Project(inner, 0, z0), c.Project(inner, 0.15f, z0), c.Project(outer, 0.15f, z0),
+        LitStretch.Draw(list, (z0, z1) => StreetShapes.Hull([c.Project(inner, 0, z0), c.Project(inner, 0.15f, z0), c.Project(outer, 0.15f, z0),
             c.Project(outer, 0.15f, z1), c.Project(inner, 0.15f, z1), c.Project(inner, 0, z1)]), z => light.Lit(Concrete, inner, z), from, Farthest, layers);
     }
 
@@ -76,6 +76,6 @@ internal static class StreetGround
     {
         if (z1 <= z0) return;
         var lit = light.Lit(paint, x, (z0 + z1) / 2, shine);
-        list.FillPolygon(SoftShapes.GroundQuad(c, x, x + width, z0, z1), lit);
+        list.FillPolygon(StreetShapes.GroundQuad(c, x, x + width, z0, z1), lit);
     }
 }

@@ -46,16 +46,13 @@ internal sealed class StreetLighting
     }
 
     /// <summary>The strength of the street lamps' light at (x, z): a round pool under each lamp head.</summary>
-    public static float StreetLamp(float x, float z)
+    private static float StreetLamp(float x, float z)
     {
         var sum = 0f;
         foreach (var lz in StreetPlan.RightLampsZ) sum += Pool(x - StreetPlan.RightLampHeadX, z - lz);
         foreach (var lz in StreetPlan.LeftLampsZ) sum += Pool(x - StreetPlan.LeftLampHeadX, z - lz);
         return sum;
     }
-
-    /// <summary>The radius of a street lamp's pool where its light falls to <paramref name="level"/>.</summary>
-    public static float LampPoolRadius(float level) => level >= LampStrength ? 0 : LampReach * MathF.Sqrt(MathF.Log(LampStrength / level));
 
     private static float Pool(float dx, float dz) => LampStrength * MathF.Exp(-(dx * dx + dz * dz) / (LampReach * LampReach));
 }

@@ -34,15 +34,15 @@ public static class StreetPlan
     public const float BoardTop = 4.3f;
 
     /// <summary>Street lamps: sparse, so the car's own lamps light the near road.</summary>
-    public static readonly float[] RightLampsZ = [38, 78, 118, 158];
-    public static readonly float[] LeftLampsZ = [58, 98, 138];
+    internal static readonly float[] RightLampsZ = [38, 78, 118, 158];
+    internal static readonly float[] LeftLampsZ = [58, 98, 138];
     public const float RightLampX = 3.3f;
     public const float RightLampHeadX = 1.6f;
     public const float LeftLampX = LeftKerb - 0.6f;
     public const float LeftLampHeadX = LeftLampX + 1.7f;
     public const float LampHeight = 8f;
 
-    public static readonly (float x, float z, float size)[] Trees =
+    internal static readonly (float x, float z, float size)[] Trees =
     [
         (5.6f, 27, 1.1f), (5.8f, 47, 1.2f), (5.5f, 64, 1f), (5.8f, 96, 1.15f),
         (LeftKerb - 1.8f, 36, 0.9f), (LeftKerb - 2f, 52, 0.85f), (LeftKerb - 1.8f, 80, 0.95f),

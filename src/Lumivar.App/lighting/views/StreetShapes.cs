@@ -7,7 +7,7 @@ using Lumivar.Engine.UI;
 namespace Lumivar.App.Lighting.Views;
 
 /// <summary>Shape helpers of the night street: bands of colour, ovals, ground areas and convex outlines.</summary>
-internal static class SoftShapes
+internal static class StreetShapes
 {
     /// <summary>Horizontal bands from <paramref name="bottom"/> to <paramref name="top"/> colour.</summary>
     public static void VerticalGradient(DrawList list, Rect r, Color bottom, Color top, int bands)
@@ -28,14 +28,6 @@ internal static class SoftShapes
             var t = i * MathF.Tau / points;
             p[i] = centre + new Vector2(MathF.Cos(t) * radii.X, MathF.Sin(t) * radii.Y);
         }
-        return p;
-    }
-
-    /// <summary>A flat area on the road given by ground points (x, z), as the camera sees it.</summary>
-    public static Vector2[] OnGround(StreetCamera camera, IReadOnlyList<Vector2> ground)
-    {
-        var p = new Vector2[ground.Count];
-        for (var i = 0; i < p.Length; i++) p[i] = camera.Ground(ground[i].X, ground[i].Y);
         return p;
     }
 
