@@ -4,14 +4,16 @@ using StbImageSharp;
 namespace Lumivar.Desktop.Tests.Window;
 
 /// <summary>
-/// Opens the program on the night-street preview with one light setting at a time and compares what the window
-/// showed: each lamp must change its own part of the picture. Regions are found from the street's proportions
-/// (the horizon at 60 % of the height, the road seen from 1.25 m with a focal length of 1.7 heights).
+/// Opens the program on the night-street preview with six light settings side by side (3 × 2 streets of 16:9) and
+/// compares what the window showed: each lamp must change its own part of the picture. Regions are found from the
+/// street's proportions (the horizon at 60 % of a street's height, the road seen from 1.25 m with a focal length of
+/// 1.7 heights).
 /// </summary>
 public sealed class LightingStreetWindowTests : IDisposable
 {
-    private const int Width = 1600;
-    private const int Height = 900;
+    private const int CellWidth = 640;
+    private const int CellHeight = 360;
+    private static readonly string[] Settings = ["关", "近光灯", "远光灯", "雾灯", "危险警报灯+hold", "示廓灯+左转向灯+hold"];
     private readonly string dir = Directory.CreateTempSubdirectory("lumivar-street-").FullName;
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
@@ -19,49 +21,33 @@ public sealed class LightingStreetWindowTests : IDisposable
     [WindowFact]
     public void Low_beam_high_beam_fog_lamps_and_hazard_lamps_each_change_their_part_of_the_street()
     {
-        var off = Shot("关");
-        var low = Shot("近光灯");
-        var high = Shot("远光灯");
-        var fog = Shot("雾灯");
-        var hazard = Shot("危险警报灯+hold");
+        var picture = Shot();
+        Cell Street(string lights) => new(picture, Array.IndexOf(Settings, lights));
+        var (off, low, high, fog) = (Street("关"), Street("近光灯"), Street("远光灯"), Street("雾灯"));
+        var (hazard, leftTurn) = (Street("危险警报灯+hold"), Street("示廓灯+左转向灯+hold"));
 
-        // The road 11 m ahead, the car in front (20 m) and the left lane 8 m ahead.
-        var near = Ground(0.35f, 11, 0.1f);
-        var car = Around(0.35f, 0.75f, 20, 0.035f);
-        var verge = Ground(-3, 8, 0.04f);
+        // The road 11 m ahead, the car in front (its boot, 20 m ahead) and the left lane 8 m ahead.
+        var road = (low: low.Brightness(0.35f, 0, 11, 0.1f), off: off.Brightness(0.35f, 0, 11, 0.1f));
+        Assert.True(road.low > road.off + 40, $"low beam: road {road.off} → {road.low}");
+        var car = (off: off.Brightness(0.35f, 0.75f, 20, 0.035f), low: low.Brightness(0.35f, 0.75f, 20, 0.035f), high: high.Brightness(0.35f, 0.75f, 20, 0.035f));
+        Assert.True(car.high > car.low + 60 && car.low < car.off + 50, $"car in front: off {car.off}, low beam {car.low}, high beam {car.high}");
+        var yellow = (off: off.Yellowness(-3, 0, 8, 0.04f), low: low.Yellowness(-3, 0, 8, 0.04f), fog: fog.Yellowness(-3, 0, 8, 0.04f));
+        Assert.True(yellow.fog > yellow.off + 25 && fog.Brightness(-3, 0, 8, 0.04f) > off.Brightness(-3, 0, 8, 0.04f) + 25 && yellow.low < yellow.off + 15,
+            $"left lane, red over blue: off {yellow.off}, low beam {yellow.low}, fog lamps {yellow.fog}");
 
-        Assert.True(low.Brightness(near) > off.Brightness(near) + 40, $"low beam: road {off.Brightness(near)} → {low.Brightness(near)}");
-        Assert.True(high.Brightness(car) > low.Brightness(car) + 60, $"high beam: car {low.Brightness(car)} → {high.Brightness(car)}");
-        Assert.True(low.Brightness(car) < off.Brightness(car) + 50, $"low beam lights the car: {off.Brightness(car)} → {low.Brightness(car)}");
-        Assert.True(fog.Yellowness(verge) > off.Yellowness(verge) + 25 && fog.Brightness(verge) > off.Brightness(verge) + 25,
-            $"fog lamps: left lane {off.Yellowness(verge)} → {fog.Yellowness(verge)} yellow");
-        Assert.True(low.Yellowness(verge) < off.Yellowness(verge) + 15, "the low beam lights the left lane yellow");
-
-        // Above the dashboard, whose needles are orange.
-        var bottom = (0, Height * 70 / 100, Width, Height * 88 / 100);
-        Assert.True(hazard.Amber(bottom) > 2000, $"hazard lamps: {hazard.Amber(bottom)} amber pixels");
-        Assert.True(off.Amber(bottom) + low.Amber(bottom) + high.Amber(bottom) + fog.Amber(bottom) < 50,
-            $"amber without a blinker: {off.Amber(bottom)}, {low.Amber(bottom)}, {high.Amber(bottom)}, {fog.Amber(bottom)}");
+        Assert.True(hazard.Amber(left: true) > 200 && hazard.Amber(left: false) > 200, $"hazard lamps: {hazard.Amber(true)} + {hazard.Amber(false)} amber pixels");
+        Assert.True(leftTurn.Amber(left: true) > 200 && leftTurn.Amber(left: false) < 20, $"left signal: {leftTurn.Amber(true)} + {leftTurn.Amber(false)} amber pixels");
+        foreach (var street in new[] { off, low, high, fog })
+            Assert.True(street.Amber(true) + street.Amber(false) < 20, $"amber without a blinker in street {street.Index + 1}");
     }
 
-    private static (int x0, int y0, int x1, int y1) Ground(float x, float z, float half) => Around(x, 0, z, half);
-
-    // A square region, half-size in heights, around a street point seen by the driver.
-    private static (int x0, int y0, int x1, int y1) Around(float x, float h, float z, float half)
+    private Picture Shot()
     {
-        var px = Width / 2f + 1.7f * Height * x / z;
-        var py = Height - (0.6f * Height + 1.7f * Height * (h - 1.25f) / z);
-        var r = half * Height;
-        return ((int)(px - r), (int)(py - r), (int)(px + r), (int)(py + r));
-    }
-
-    private Picture Shot(string lights)
-    {
-        var file = Path.Combine(dir, lights + ".png");
+        var file = Path.Combine(dir, "streets.png");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { ProgramPath(), "--screenshot", file, "--after", "1", "--size", $"{Width}x{Height}", "--data", Path.Combine(dir, "data") })
+        foreach (var a in new[] { ProgramPath(), "--screenshot", file, "--after", "1", "--size", $"{3 * CellWidth}x{2 * CellHeight}", "--data", Path.Combine(dir, "data") })
             psi.ArgumentList.Add(a);
-        psi.Environment["LUMIVAR_LIGHTING_PREVIEW"] = lights;
+        psi.Environment["LUMIVAR_LIGHTING_PREVIEW"] = string.Join('|', Settings);
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
@@ -73,7 +59,7 @@ public sealed class LightingStreetWindowTests : IDisposable
         Assert.True(p.ExitCode == 0, $"exited {p.ExitCode}: {stderr.Result}");
         Assert.EndsWith(", 0 missing from the font", stdout.Result.Split('\n').Single(l => l.StartsWith("text: ", StringComparison.Ordinal)).Trim());
         var image = ImageResult.FromMemory(File.ReadAllBytes(file), ColorComponents.RedGreenBlue);
-        Assert.Equal((Width, Height), (image.Width, image.Height));
+        Assert.Equal((3 * CellWidth, 2 * CellHeight), (image.Width, image.Height));
         return new Picture(image);
     }
 
@@ -90,26 +76,48 @@ public sealed class LightingStreetWindowTests : IDisposable
         throw new InvalidOperationException("repository root not found");
     }
 
-    /// <summary>Averages and counts over regions of a screenshot (0–255 per channel, top row first).</summary>
+    /// <summary>One street of the grid (left to right, then top to bottom): averages and counts over its regions, 0–255 per channel.</summary>
+    private sealed class Cell(Picture picture, int index)
+    {
+        public int Index => index;
+
+        private int Left => index % 3 * CellWidth;
+        private int Top => index / 3 * CellHeight;
+
+        public double Brightness(float x, float h, float z, float half) => picture.Mean(Around(x, h, z, half), (r, g, b) => 0.3 * r + 0.59 * g + 0.11 * b);
+
+        public double Yellowness(float x, float h, float z, float half) => picture.Mean(Around(x, h, z, half), (r, _, b) => r - b);
+
+        /// <summary>Amber pixels in one half of the street's bottom, above the dashboard (whose needles are orange).</summary>
+        public int Amber(bool left) =>
+            picture.Count((left ? Left : Left + CellWidth / 2, Top + CellHeight * 70 / 100, left ? Left + CellWidth / 2 : Left + CellWidth, Top + CellHeight * 88 / 100),
+                (r, g, b) => r > 120 && g > r * 0.35 && g < r * 0.8 && b < r * 0.35);
+
+        // A square region, half-size in street heights, around a street point (x, height, z in metres) seen by the driver.
+        private (int x0, int y0, int x1, int y1) Around(float x, float h, float z, float half)
+        {
+            var px = Left + CellWidth / 2f + 1.7f * CellHeight * x / z;
+            var py = Top + CellHeight - (0.6f * CellHeight + 1.7f * CellHeight * (h - 1.25f) / z);
+            var r = half * CellHeight;
+            return ((int)(px - r), (int)(py - r), (int)(px + r), (int)(py + r));
+        }
+    }
+
     private sealed class Picture(ImageResult image)
     {
-        public double Brightness((int x0, int y0, int x1, int y1) r) => Mean(r, (red, green, blue) => 0.3 * red + 0.59 * green + 0.11 * blue);
-
-        public double Yellowness((int x0, int y0, int x1, int y1) r) => Mean(r, (red, _, blue) => red - blue);
-
-        public int Amber((int x0, int y0, int x1, int y1) r)
-        {
-            var n = 0;
-            Each(r, (red, green, blue) => { if (red > 120 && green > red * 0.35 && green < red * 0.8 && blue < red * 0.35) n++; });
-            return n;
-        }
-
-        private double Mean((int x0, int y0, int x1, int y1) r, Func<int, int, int, double> f)
+        public double Mean((int x0, int y0, int x1, int y1) r, Func<int, int, int, double> f)
         {
             double sum = 0;
             var n = 0;
             Each(r, (red, green, blue) => { sum += f(red, green, blue); n++; });
             return sum / Math.Max(1, n);
+        }
+
+        public int Count((int x0, int y0, int x1, int y1) r, Func<int, int, int, bool> match)
+        {
+            var n = 0;
+            Each(r, (red, green, blue) => { if (match(red, green, blue)) n++; });
+            return n;
         }
 
         private void Each((int x0, int y0, int x1, int y1) r, Action<int, int, int> visit)
