@@ -15,6 +15,9 @@ public sealed class LaunchOptions
     /// <summary>The lighting bank to practise (a LightingResult JSON file); none asks the back end, else the demo bank.</summary>
     public string? LightingBank { get; init; }
 
+    /// <summary>Opens the night-street preview with this light setting instead of the app (developers' look).</summary>
+    public string? LightingPreview { get; init; }
+
     public string ExamSiteName { get; init; } = "演示考场";
     public string RouteName { get; init; } = "一号线";
 }

@@ -1,5 +1,6 @@
 using Lumivar.App.Lighting;
 using Lumivar.App.Lighting.Run;
+using Lumivar.App.Lighting.Views;
 using Lumivar.App.RoadExam;
 using Lumivar.App.Session;
 using Lumivar.App.Vehicle;
@@ -31,6 +32,12 @@ public static class LumivarApp
         else if (!data.buildConfig.DebugOpen)
         {
             game.Log.Enabled = false;
+        }
+        if ((options.LightingPreview ?? Environment.GetEnvironmentVariable(LightingStreetPreview.Variable)) is { } lights)
+        {
+            game.Scenes.Register(LightingStreetPreview.SceneName, _ => LightingStreetPreview.Build(game, lights));
+            game.Scenes.LoadSceneNow(LightingStreetPreview.SceneName);
+            return;
         }
         if (options.Lighting && options.RouteVideo is null)
         {

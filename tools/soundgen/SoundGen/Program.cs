@@ -14,7 +14,17 @@ if (options.Voices)
 {
     foreach (var list in VoiceList.Folders)
     {
-        var entries = VoiceList.Read(Path.Combine(options.ListsFolder, list + ".txt"));
+        IReadOnlyList<VoiceEntry> entries;
+        try
+        {
+            entries = VoiceList.Read(Path.Combine(options.ListsFolder, list + ".txt"));
+            if (list == VoiceList.LightingFolder) entries = WithBanks(entries, options);
+        }
+        catch (Exception e) when (e is FormatException or IOException)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
         if (options.DryRun)
         {
             foreach (var entry in entries) Console.WriteLine($"{list}/{entry.Name}\t{entry.Speech ?? VoiceList.Silence}");
@@ -28,3 +38,20 @@ if (options.CarSounds && !options.DryRun)
     failures += new CarSoundClips(options).Write(Path.Combine(options.SoundsFolder, "CarSound"));
 }
 return failures == 0 ? 0 : 1;
+
+// The lighting list's fixed texts, then every bank's questions and verdicts that the list does not name already.
+static List<VoiceEntry> WithBanks(IReadOnlyList<VoiceEntry> listed, Options options)
+{
+    var all = new List<VoiceEntry>(listed);
+    var names = new HashSet<string>(listed.Select(e => e.Name), StringComparer.Ordinal);
+    var demo = Path.Combine(options.ListsFolder, Options.DemoBank);
+    var banks = File.Exists(demo) ? options.Banks.Prepend(demo) : options.Banks;
+    foreach (var bank in banks)
+    {
+        foreach (var entry in LightingBank.Read(bank))
+        {
+            if (names.Add(entry.Name)) all.Add(entry);
+        }
+    }
+    return all;
+}

@@ -8,8 +8,11 @@ internal static class VoiceList
 {
     public const string Silence = "(silence)";
 
+    /// <summary>The lighting scene's list; the lighting banks' clips go into its folder too.</summary>
+    public const string LightingFolder = "Lightingscene";
+
     /// <summary>The voice lists, each named like the Sounds sub-folder it fills.</summary>
-    public static readonly string[] Folders = ["TerrainMutually", "Coach_stable", "Lightingscene"];
+    public static readonly string[] Folders = ["TerrainMutually", "Coach_stable", LightingFolder];
 
     public static IReadOnlyList<VoiceEntry> Read(string file)
     {
