@@ -1,6 +1,7 @@
 using Lumivar.App.RoadExam;
 using Lumivar.App.Session;
 using Lumivar.App.Vehicle;
+using Lumivar.App.Video;
 using Lumivar.Contracts.Records;
 using Lumivar.Engine.Core;
 
@@ -12,6 +13,7 @@ public static class LumivarApp
     public static void Register(Game game)
     {
         game.Scenes.Register(SceneNames.Subject_3_TerrainMutually, _ => TerrainMutuallyScene.Build(game));
+        game.Scenes.Register(SceneNames.Subject_3_Videoexplanation, _ => VideoexplanationScene.Build(game));
     }
 
     /// <summary>Loads the build configuration, switches the log, and opens the first scene.</summary>
@@ -28,6 +30,12 @@ public static class LumivarApp
         else if (!data.buildConfig.DebugOpen)
         {
             game.Log.Enabled = false;
+        }
+        if (options.Explain is not null)
+        {
+            ExplainLaunch.Apply(game, options.Explain, options.Aerial);
+            game.Scenes.LoadSceneNow(SceneNames.Subject_3_Videoexplanation);
+            return;
         }
         if (options.RouteVideo is not null)
         {

@@ -24,7 +24,13 @@ internal sealed class HostOptions
         var size = result.GetValue(line.Size);
         return new HostOptions
         {
-            Launch = new LaunchOptions { RouteVideo = result.GetValue(line.RouteVideo), Server = result.GetValue(line.Server) },
+            Launch = new LaunchOptions
+            {
+                RouteVideo = result.GetValue(line.RouteVideo),
+                Server = result.GetValue(line.Server),
+                Explain = result.GetValue(line.Explain),
+                Aerial = result.GetValue(line.Aerial),
+            },
             ScreenshotPath = result.GetValue(line.Screenshot),
             ScreenshotAfter = result.GetValue(line.After),
             DataFolder = result.GetValue(line.Data),
