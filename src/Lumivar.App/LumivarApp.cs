@@ -42,6 +42,7 @@ public static class LumivarApp
             data.examinfo ??= new Examinfo { exam_name = options.ExamSiteName };
             data.circuit ??= options.RouteName;
             data.authenticationdataResult = new AuthenticationdataResult { video = Path.GetFullPath(options.RouteVideo) };
+            data.subjectType = 科目三模块类型.getRoad;
             data.curLineDataResult ??= new LineDataResult { C1 = 1, C2 = 1 };
             // Driving without an account: a local learner of the manual class, with no route to report to.
             data.userInfo ??= new UserInfoResult { licenseType = "C1" };
