@@ -35,7 +35,7 @@ public sealed partial class VideoexplanationSceneMgr
             keysOverlay.SetActive(false);
             return false;
         }
-        return routeMap is null || !routeMap.TookBackKey;
+        return routeMap is null || !(routeMap.IsOpen || routeMap.TookBackKey);
     }
 
     private void Keys()
