@@ -36,7 +36,7 @@ public static class ExplainLaunch
         var full = Path.GetDirectoryName(video)!;
         var info = ReadInfo(Path.Combine(full, RouteBundle.InfoFile));
         var data = GlobalData.Instance;
-        data.examinfo = new Examinfo { exam_name = info?.exam_name ?? "本地路线" };
+        data.examinfo = new Examinfo { exam_name = info?.exam_name ?? "本地路线 · " };
         data.circuit = info?.track_name is { Length: > 0 } name ? name : Path.GetFileName(full);
         data.curLineDataResult = new LineDataResult { exam_name = data.examinfo.exam_name, track_name = data.circuit, C1 = info?.C1 ?? 1, C2 = info?.C2 ?? 1 };
         data.userInfo ??= new UserInfoResult { licenseType = "C1", nickname = "我" };

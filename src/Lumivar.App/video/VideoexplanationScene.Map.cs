@@ -26,7 +26,8 @@ public static partial class VideoexplanationScene
         zoom.image_luxiantu = image;
         zoom.container = frame.Transform;
 
-        var buttons = Ui.Node(controls, "线路图按钮", new Vector2(1, 1), new Vector2(-200, -530), new Vector2(340, 84)).Transform;
+        var strip = Ui.Panel(controls, "线路图按钮", new Vector2(1, 1), new Vector2(-200, -532), new Vector2(340, 92), new Color(0.05f, 0.06f, 0.08f, 0.85f), 46);
+        var buttons = strip.Transform;
         zoom.minBtn = IconButton(buttons, "minBtn", PlayerIcon.zoomOut, Left, new Vector2(42, 0), 76);
         zoom.maxBtn = IconButton(buttons, "maxBtn", PlayerIcon.zoomIn, Left, new Vector2(128, 0), 76);
         zoom.restoreBtn = IconButton(buttons, "restoreBtn", PlayerIcon.restore, Left, new Vector2(214, 0), 76);
@@ -41,6 +42,8 @@ public static partial class VideoexplanationScene
         frame.GameObject.SetActive(hasMap);
         buttons.GameObject.SetActive(hasMap);
         map.SetActive(true);
+        // The speed menu opens over the compact map.
+        mgr.backrateUI.Transform.SetAsLastSibling();
     }
 
     private static TouchRotateScale BuildFullMap(RectTransform root, VideoexplanationSceneMgr mgr)
