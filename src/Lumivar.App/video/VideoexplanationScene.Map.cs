@@ -49,7 +49,7 @@ public static partial class VideoexplanationScene
     private static TouchRotateScale BuildFullMap(RectTransform root, VideoexplanationSceneMgr mgr)
     {
         var panel = Ui.Modal(root, "routeMapPanel");
-        panel.GetComponent<Panel>()!.Color = new Color(0.04f, 0.05f, 0.07f, 0.97f);
+        panel.GetComponent<Panel>()!.Color = new Color(0.04f, 0.05f, 0.07f, 1);
         panel.SetActive(false);
         var p = panel.Transform;
         var map = Ui.Node(p, "image_luxiantu", Centre, Vector2.Zero, new Vector2(2340, 1080));
@@ -60,8 +60,9 @@ public static partial class VideoexplanationScene
         rotate.routine_Image_BackBtn = Ui.Button(p, "routine_Image_BackBtn", "‹ 返回", new Vector2(0, 1), new Vector2(120, -70), new Vector2(190, 84), Palette.GlassLight, 38);
         rotate.resetImageBtn = Ui.Button(p, "resetImageBtn", "复原", new Vector2(1, 1), new Vector2(-110, -70), new Vector2(170, 84), Palette.GlassLight, 36);
         rotate.使用教学按钮 = Ui.Button(p, "使用教学按钮", "手势教程", new Vector2(1, 1), new Vector2(-330, -70), new Vector2(220, 84), Palette.GlassLight, 36);
-        var hint = Ui.LabelAt(p, "Hint", "单指拖动 · 双指缩放和旋转 · 滚轮缩放 · 右键拖动或 Q/E 旋转 · 双击复原", 30, Palette.TextDim, Bottom, new Vector2(0, 50), new Vector2(1800, 50));
+        var hint = Ui.Panel(p, "Hint", Bottom, new Vector2(0, 60), new Vector2(1400, 64), new Color(0, 0, 0, 0.6f), 32);
         hint.RaycastTarget = false;
+        Ui.Label(hint.Transform, "Text", "单指拖动 · 双指缩放和旋转 · 滚轮缩放 · 右键拖动或 Q/E 旋转 · 双击复原", 30, Palette.TextMain);
 
         var tip = Ui.Modal(p, "tipScale");
         var card = Ui.Panel(tip.Transform, "Card", Centre, Vector2.Zero, new Vector2(1300, 900), Palette.Card, 36);
