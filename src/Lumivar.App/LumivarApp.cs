@@ -4,6 +4,7 @@ using Lumivar.App.Lighting.Views;
 using Lumivar.App.RoadExam;
 using Lumivar.App.Session;
 using Lumivar.App.Vehicle;
+using Lumivar.App.Video;
 using Lumivar.Contracts.Records;
 using Lumivar.Engine.Core;
 
@@ -16,6 +17,7 @@ public static class LumivarApp
     {
         game.Scenes.Register(SceneNames.Subject_3_TerrainMutually, _ => TerrainMutuallyScene.Build(game));
         game.Scenes.Register(SceneNames.Subject_3_LightingSimulation, _ => LightingSimulationScene.Build(game));
+        game.Scenes.Register(SceneNames.Subject_3_Videoexplanation, _ => VideoexplanationScene.Build(game));
     }
 
     /// <summary>Loads the build configuration, switches the log, and opens the first scene.</summary>
@@ -33,6 +35,12 @@ public static class LumivarApp
         {
             game.Log.Enabled = false;
         }
+        if (options.Explain is not null)
+        {
+            ExplainLaunch.Apply(game, options.Explain, options.Aerial);
+            game.Scenes.LoadSceneNow(SceneNames.Subject_3_Videoexplanation);
+            return;
+        }
         if ((options.LightingPreview ?? Environment.GetEnvironmentVariable(LightingStreetPreview.Variable)) is { } lights)
         {
             game.Scenes.Register(LightingStreetPreview.SceneName, _ => LightingStreetPreview.Build(game, lights));
@@ -49,6 +57,7 @@ public static class LumivarApp
             data.examinfo ??= new Examinfo { exam_name = options.ExamSiteName };
             data.circuit ??= options.RouteName;
             data.authenticationdataResult = new AuthenticationdataResult { video = Path.GetFullPath(options.RouteVideo) };
+            data.subjectType = 科目三模块类型.getRoad;
             data.curLineDataResult ??= new LineDataResult { C1 = 1, C2 = 1 };
             // Driving without an account: a local learner of the manual class, with no route to report to.
             data.userInfo ??= new UserInfoResult { licenseType = "C1" };

@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Lumivar.App;
 using Lumivar.App.RoadExam.Drive;
+using Lumivar.App.Video;
 using Lumivar.Engine.Core;
 using Lumivar.Engine.Storage;
 using Lumivar.Engine.Video;
@@ -88,6 +89,7 @@ internal static class DesktopHost
         var launch = options.Launch;
         try
         {
+            if (launch.Explain is not null) ExplainLaunch.Check(launch.Explain, launch.Aerial);
             if (options.RouteFolder is not null)
             {
                 var bundle = RouteLaunch.Apply(options.RouteFolder);

@@ -15,7 +15,8 @@ internal sealed class HostCommandLine
     {
         root = new RootCommand("Lumivar — 科目三 road-exam trainer")
         {
-            Route, RouteVideo, Replay, Lighting, Bank, Server, Data, Size, FullScreen, Screenshot, After, FrameTimes, Seconds, Speed,
+            Route, RouteVideo, Explain, Aerial, Replay, Lighting, Bank, Server, Data, Size, FullScreen, Screenshot, After, FrameTimes,
+            Seconds, Speed,
         };
         // The run script checks a command line with "[diagram]" before it renders or starts anything.
         root.Directives.Add(new DiagramDirective { ParseErrorReturnValue = CommandLineRun.UsageError });
@@ -33,6 +34,17 @@ internal sealed class HostCommandLine
         Description = "Drive this route video (opens the road-exam scene straight away).",
         HelpName = "FILE",
     }, File.Exists, "route video not found");
+
+    public Option<string?> Explain { get; } = Existing(new("--explain")
+    {
+        Description = "Watch a route's explanation video (a folder with explain.mp4, aerial.mp4 and map.png).",
+        HelpName = "DIR",
+    }, Directory.Exists, "route folder not found");
+
+    public Option<bool> Aerial { get; } = new("--aerial")
+    {
+        Description = "With --explain: the aerial video instead.",
+    };
 
     public Option<string?> Replay { get; } = Existing(new("--replay")
     {

@@ -30,6 +30,8 @@ internal sealed class HostOptions
                 Server = result.GetValue(line.Server),
                 Lighting = result.GetValue(line.Lighting) || result.GetValue(line.Bank) is not null,
                 LightingBank = result.GetValue(line.Bank),
+                Explain = result.GetValue(line.Explain),
+                Aerial = result.GetValue(line.Aerial),
             },
             ScreenshotPath = result.GetValue(line.Screenshot),
             ScreenshotAfter = result.GetValue(line.After),

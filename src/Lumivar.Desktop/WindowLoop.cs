@@ -30,6 +30,7 @@ internal sealed class WindowLoop
     private bool benchmarking;
     private bool focused = true;
     private bool firstFrame = true;
+    private bool windowFullScreen;
 
     public WindowLoop(HostOptions options, Game game, RaylibRenderer renderer, GlyphAtlas atlas, RaylibAudioBackend audio, DesktopPlatformServices platform)
     {
@@ -60,13 +61,15 @@ internal sealed class WindowLoop
         }
     }
 
-    /// <summary>F11 toggles full screen; the game's screen follows the window's size.</summary>
+    /// <summary>F11 toggles full screen, and so may the game (a video player); the game's screen follows the window's size.</summary>
     private void FollowWindow()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (firstFrame) windowFullScreen = game.Screen.FullScreen = options.FullScreen;
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) game.Screen.FullScreen = !game.Screen.FullScreen;
+        if (game.Screen.FullScreen != windowFullScreen)
         {
             Raylib.ToggleBorderlessWindowed();
-            game.Screen.FullScreen = !game.Screen.FullScreen;
+            windowFullScreen = game.Screen.FullScreen;
         }
         if (Raylib.IsWindowResized() || Raylib.GetScreenWidth() != game.Screen.Width || Raylib.GetScreenHeight() != game.Screen.Height)
             game.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lumivar.App.RoadExam;
 using Lumivar.App.UI;
+using Lumivar.App.Video;
 using Lumivar.Engine.Core;
 using Lumivar.Engine.UI;
 using Lumivar.Engine.Video;
@@ -41,6 +42,7 @@ public static partial class TerrainMutuallyScene
         // The start panel sits under the top bar: back, tutorial, settings and licence stay reachable.
         BuildStartPanel(root, mgr);
         BuildTopBar(root, mgr, setMgr);
+        VideoexplanationScene.AddToRoadExam(root, root.Find("TopBar")!, managers, mgr.videoPlayer, mgr);
         BuildNotice(root, mgr);
         BuildSettings(root, mgr);
         BuildTutorial(root, setMgr);

@@ -13,4 +13,7 @@ public enum Key
     Minus, Equals, LeftBracket, RightBracket, Semicolon, Apostrophe, Comma, Period, Slash, Backslash, Grave,
     Keypad0, Keypad1, Keypad2, Keypad3, Keypad4, Keypad5, Keypad6, Keypad7, Keypad8, Keypad9,
     KeypadEnter, KeypadPlus, KeypadMinus,
+
+    /// <summary>The right and middle mouse buttons, as keys: the left button is pointer 0, the position is the mouse's.</summary>
+    MouseRight, MouseMiddle,
 }

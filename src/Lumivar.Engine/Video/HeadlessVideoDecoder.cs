@@ -24,7 +24,7 @@ public sealed class HeadlessVideoDecoder : IVideoDecoder
 
     public string Url { get; }
     public VideoInfo? Info { get; private set; }
-    public string? Error { get; }
+    public string? Error { get; private set; }
     public bool SeekPending { get; private set; }
     public bool IsIdle { get; private set; }
     public bool IsDisposed { get; private set; }
@@ -63,6 +63,9 @@ public sealed class HeadlessVideoDecoder : IVideoDecoder
     }
 
     public void SetIdle(bool idle) => IsIdle = idle;
+
+    /// <summary>Makes the decoder fail from now on, as a stream that breaks off would (tests of error recovery).</summary>
+    public void FailWith(string error) => Error = error;
 
     public void Dispose() => IsDisposed = true;
 }

@@ -13,6 +13,8 @@ public sealed class RaylibInput
 {
     private readonly InputQueue queue;
     private readonly HashSet<KeyboardKey> held = new();
+    private static readonly (MouseButton, Key)[] OtherButtons = [(MouseButton.Right, Key.MouseRight), (MouseButton.Middle, Key.MouseMiddle)];
+    private readonly HashSet<Key> otherDown = new();
     private bool mouseDown;
     private Vector2 lastMouse = new(float.NaN);
 
@@ -66,6 +68,14 @@ public sealed class RaylibInput
             queue.Push(new PointerUpEvent(0, pos));
             mouseDown = false;
         }
+        foreach (var (button, key) in OtherButtons)
+        {
+            var isDown = Raylib.IsMouseButtonDown(button);
+            if (isDown == otherDown.Contains(key)) continue;
+            if (isDown) otherDown.Add(key);
+            else otherDown.Remove(key);
+            queue.Push(new KeyEvent(key, isDown));
+        }
         var wheel = Raylib.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero) queue.Push(new ScrollEvent(pos, wheel));
         PollGamepads();
@@ -118,6 +128,8 @@ public sealed class RaylibInput
             if (KeyMap.FromRaylib.TryGetValue(key, out var mapped)) queue.Push(new KeyEvent(mapped, false));
         held.Clear();
         if (mouseDown) queue.Push(new PointerCancelEvent(0));
+        foreach (var key in otherDown) queue.Push(new KeyEvent(key, false));
+        otherDown.Clear();
         mouseDown = false;
     }
 }

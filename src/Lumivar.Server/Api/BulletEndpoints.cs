@@ -1,10 +1,11 @@
+using Lumivar.Contracts.Text;
 using Lumivar.Server.Accounts;
 using Lumivar.Server.Content;
 using Lumivar.Server.Hosting;
 
 namespace Lumivar.Server.Api;
 
-/// <summary>Bullet comments: send (length-limited, stored with the writer's nickname) and list.</summary>
+/// <summary>Bullet comments: send (length-limited, rate-limited per user, stored with the writer's nickname) and list.</summary>
 public static class BulletEndpoints
 {
     private const double LongestVideoSeconds = 24 * 3600;
@@ -23,12 +24,13 @@ public static class BulletEndpoints
                 throw ApiException.BadField("messagesendtime", "视频时间（秒）");
             }
             _ = await sites.RouteAsync(routeId) ?? throw new ApiException(ApiStatus.NotFound, "线路不存在");
-            if (text.Length == 0 || text.Length > settings.BulletMaxLength || text.Any(char.IsControl))
+            if (text.Length == 0 || BulletText.Length(text) > settings.BulletMaxLength || BulletText.HasControlCharacters(text))
             {
                 // 400 is the app's "comment refused" answer.
                 return ApiReply.Status(ApiStatus.Refused, $"弹幕内容不能为空且不能超过{settings.BulletMaxLength}个字");
             }
             var user = await users.FindAsync(userId) ?? throw new ApiException(ApiStatus.TokenInvalid);
+            if (!bullets.TryTakeSend(userId)) return ApiReply.Status(ApiStatus.Refused, "发送太频繁，请稍后再试");
             await bullets.AddAsync(routeId, channel, userId, user.Nickname, text, time);
             return ApiReply.Status(ApiStatus.Ok);
         });

@@ -9,13 +9,43 @@ public sealed class BulletStore
     /// <summary>Most comments sent for one video; more would only crowd the screen.</summary>
     public const int ListLimit = 1000;
 
+    /// <summary>Most comments one user may send in <see cref="SendWindow"/>; the app itself waits 2 s between sends.</summary>
+    public const int SendsPerWindow = 10;
+
+    public static readonly TimeSpan SendWindow = TimeSpan.FromMinutes(1);
+
     private readonly Database db;
     private readonly TimeProvider clock;
+    private readonly Dictionary<long, Queue<DateTimeOffset>> recentSends = new();
 
     public BulletStore(Database db, TimeProvider clock)
     {
         this.db = db;
         this.clock = clock;
+    }
+
+    /// <summary>
+    /// Takes one send of this user's allowance; false when the user has sent <see cref="SendsPerWindow"/> comments
+    /// within the last <see cref="SendWindow"/> (kept in memory: a restart forgives, which is fine for a flood guard).
+    /// </summary>
+    public bool TryTakeSend(long userId)
+    {
+        var now = clock.GetUtcNow();
+        lock (recentSends)
+        {
+            if (!recentSends.TryGetValue(userId, out var sends)) recentSends[userId] = sends = new Queue<DateTimeOffset>();
+            while (sends.Count > 0 && now - sends.Peek() >= SendWindow) sends.Dequeue();
+            if (sends.Count >= SendsPerWindow) return false;
+            sends.Enqueue(now);
+            if (recentSends.Count > 10_000) ForgetIdle(now);
+            return true;
+        }
+    }
+
+    private void ForgetIdle(DateTimeOffset now)
+    {
+        foreach (var (user, sends) in recentSends.ToArray())
+            if (sends.Count == 0 || now - sends.Last() >= SendWindow) recentSends.Remove(user);
     }
 
     public Task AddAsync(long routeId, int channel, long userId, string nickname, string message, double videoTime)
