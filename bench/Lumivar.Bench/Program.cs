@@ -7,6 +7,7 @@ return command switch
 {
     "decode" => DecodeBenchmark.Run(rest),
     "micro" => MicroBenchmarks.Run(rest),
+    "paced" => Paced(rest),
     "all" => All(rest),
     _ => Usage(),
 };
@@ -25,4 +26,11 @@ static int Usage()
     Console.Error.WriteLine("                                     ARGS go to BenchmarkDotNet, e.g. --filter '*Glyph*'");
     Console.Error.WriteLine("       Lumivar.Bench all              every benchmark");
     return 2;
+}
+
+static int Paced(string[] a)
+{
+    var r = PacedPlayback.Run(a[0], double.Parse(a[1], System.Globalization.CultureInfo.InvariantCulture), double.Parse(a[2], System.Globalization.CultureInfo.InvariantCulture), 10);
+    Console.WriteLine(r);
+    return 0;
 }

@@ -40,6 +40,11 @@ public sealed partial class FfmpegVideoDecoder
             {
                 if (Halted) break;
                 if (seekGeneration != cursor.Generation) cursor.StartSeek(seekTarget, seekGeneration);
+                if (cursor.Overtaken(pace, handedOut?.Time ?? double.NegativeInfinity) is { } overtaken)
+                {
+                    (picture, last) = (overtaken, false);
+                    return true;
+                }
                 if (queue.Count >= queueLength || decoded.Count == 0)
                 {
                     Monitor.Wait(gate);
@@ -51,7 +56,7 @@ public sealed partial class FfmpegVideoDecoder
                 if (head.IsEnd)
                 {
                     head.Dispose();
-                    if (cursor.TakeHeld() is { } held)
+                    if (cursor.TakeHeldForEnd() is { } held)
                     {
                         (picture, last) = (held, true);
                         return true;
@@ -59,12 +64,7 @@ public sealed partial class FfmpegVideoDecoder
                     FinishStream(cursor);
                     continue;
                 }
-                if (cursor.ShouldSkip(head, decoded.Count > 0 ? decoded[0] : null, pace.Clock))
-                {
-                    cursor.Hold(head);
-                    continue;
-                }
-                cursor.DropHeld();
+                if (cursor.Skip(head, decoded.Count > 0 ? decoded[0] : null, pace)) continue;
                 (picture, last) = (head, false);
                 return true;
             }
@@ -92,7 +92,8 @@ public sealed partial class FfmpegVideoDecoder
             if (frame is null) return;
         }
 
-        var r = NativeVideo.Convert(h, picture.Picture!, frame.Pixels);
+        int r;
+        lock (converting) r = NativeVideo.Convert(h, picture.Picture!, frame.Pixels);
         if (r < 0)
         {
             lock (gate) pool?.Return(frame);
@@ -109,12 +110,10 @@ public sealed partial class FfmpegVideoDecoder
                 return;
             }
             info ??= cursor.Stream;
-            var at = queue.Count;
-            while (at > 0 && queue[at - 1].Time > frame.Time) at--;
-            queue.Insert(at, frame);
+            Queue(frame);
             seekPending = false; // the first frame queued after a seek is the one at its target
             published = true;
-            cursor.Delivered();
+            cursor.Delivered(frame.Time);
             if (last) FinishStream(cursor);
             Monitor.PulseAll(gate);
         }

@@ -82,7 +82,7 @@ public sealed partial class FfmpegVideoDecoder
     {
         Check(NativeVideo.Open(h, input));
         Check(NativeVideo.GetInfo(h, out var n));
-        lock (gate) pool = new FrameBufferPool(n.Width, n.Height, queueLength + 2);
+        lock (gate) pool = new FrameBufferPool(n.Width, n.Height, queueLength + 3); // the queue, the frame shown, one converting, one late take
         return new VideoInfo(n.Width, n.Height, n.Duration, n.FrameRate, n.FrameCount, n.HasAudio != 0);
     }
 

@@ -13,6 +13,9 @@ public sealed partial class FfmpegVideoDecoder : IVideoDecoder
     public const int DefaultQueueLength = 4;
 
     private readonly object gate = new();
+
+    /// <summary>One conversion at a time: the shim's scaler is shared by the converting thread and late takes.</summary>
+    private readonly object converting = new();
     private readonly string url;
     private readonly string input;
     private readonly int queueLength;
@@ -87,23 +90,108 @@ public sealed partial class FfmpegVideoDecoder : IVideoDecoder
         }
     }
 
+    /// <summary>
+    /// The newest queued frame due at the clock. When the converting thread guessed the clock of this take wrong and a
+    /// newer decoded picture is due than any converted one, that picture is converted here and then, so the picture
+    /// never trails the clock by more than a frame while decoding keeps up.
+    /// </summary>
     public VideoFrame? TakeFrame(double clock)
     {
+        DecodedPicture? late;
+        VideoFrame? into;
+        VideoHandle? h;
+        long generation;
         lock (gate)
         {
             if (disposed) return null;
             pace.Observe(clock);
-            var pick = -1;
-            while (pick + 1 < queue.Count && VideoTiming.IsDue(queue[pick + 1].Time, clock)) pick++;
-            if (pick < 0) return null;
-
-            if (handedOut is not null) pool!.Return(handedOut);
-            for (var i = 0; i < pick; i++) pool!.Return(queue[i]); // late frames
-            handedOut = queue[pick];
-            queue.RemoveRange(0, pick + 1);
-            Monitor.PulseAll(gate);
-            return handedOut;
+            Monitor.PulseAll(gate); // the converting thread judges its pictures by the takes
+            late = TakeLateDecoded(clock);
+            if (late is null) return HandOut(clock);
+            (into, h, generation) = (pool?.Rent(), handle, seekGeneration);
         }
+        using (late)
+        {
+            if (into is null || h is null || !ConvertLate(h, late, into))
+            {
+                lock (gate)
+                {
+                    if (into is not null) pool?.Return(into);
+                    return disposed ? null : HandOut(clock);
+                }
+            }
+            lock (gate)
+            {
+                if (disposed || generation != seekGeneration)
+                {
+                    pool?.Return(into);
+                    return disposed ? null : HandOut(clock);
+                }
+                Queue(into);
+                return HandOut(clock);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The decoded picture shown at the clock (due, and the next one not yet), if it is newer than every queued or shown
+    /// frame; the older ones are dropped. None while decoding is further behind: then the converting thread catches up.
+    /// Called under the lock.
+    /// </summary>
+    private DecodedPicture? TakeLateDecoded(double clock)
+    {
+        if (!published || seekPending || Halted || info is not { FrameRate: > 0 } stream) return null;
+        var newest = handedOut?.Time ?? double.NegativeInfinity;
+        foreach (var frame in queue)
+            if (VideoTiming.IsDue(frame.Time, clock)) newest = Math.Max(newest, frame.Time);
+        var at = -1;
+        for (var i = 0; i < decoded.Count && !decoded[i].IsEnd && VideoTiming.IsDue(decoded[i].Time, clock); i++) at = i;
+        if (at < 0 || decoded[at].Time <= newest || decoded[at].Time + 1 / stream.FrameRate <= clock + VideoTiming.Tolerance) return null;
+        var late = decoded[at];
+        for (var i = 0; i < at; i++) decoded[i].Dispose();
+        decoded.RemoveRange(0, at + 1);
+        Monitor.PulseAll(gate); // room to decode more
+        return late;
+    }
+
+    private bool ConvertLate(VideoHandle h, DecodedPicture late, VideoFrame into)
+    {
+        try
+        {
+            lock (converting)
+            {
+                if (NativeVideo.Convert(h, late.Picture!, into.Pixels) < 0) return false; // the converting thread reports errors
+            }
+        }
+        catch (ObjectDisposedException)
+        {
+            return false; // the decoding thread ended meanwhile
+        }
+        into.Time = late.Time;
+        into.Index = info is { FrameRate: > 0 } i ? (long)Math.Round(late.Time * i.FrameRate) : 0;
+        return true;
+    }
+
+    /// <summary>Queues a converted frame in time order. Called under the lock.</summary>
+    private void Queue(VideoFrame frame)
+    {
+        var at = queue.Count;
+        while (at > 0 && queue[at - 1].Time > frame.Time) at--;
+        queue.Insert(at, frame);
+    }
+
+    /// <summary>Hands out the newest queued frame due at the clock, dropping older ones; null when none is. Called under the lock.</summary>
+    private VideoFrame? HandOut(double clock)
+    {
+        var pick = -1;
+        while (pick + 1 < queue.Count && VideoTiming.IsDue(queue[pick + 1].Time, clock)) pick++;
+        if (pick < 0) return null;
+
+        if (handedOut is not null) pool!.Return(handedOut);
+        for (var i = 0; i < pick; i++) pool!.Return(queue[i]); // late frames
+        handedOut = queue[pick];
+        queue.RemoveRange(0, pick + 1);
+        return handedOut;
     }
 
     public void SetIdle(bool idle)
