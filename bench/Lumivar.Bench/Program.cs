@@ -30,6 +30,7 @@ static int Usage()
 
 static int Paced(string[] a)
 {
+    using var load = a.Length > 3 ? new LoadGenerator(LoadGenerator.DefaultCount) : null;
     var r = PacedPlayback.Run(a[0], double.Parse(a[1], System.Globalization.CultureInfo.InvariantCulture), double.Parse(a[2], System.Globalization.CultureInfo.InvariantCulture), 10);
     Console.WriteLine(r);
     return 0;

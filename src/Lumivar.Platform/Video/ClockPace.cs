@@ -17,8 +17,8 @@ internal sealed class ClockPace
     private const double LongestInterval = 0.25;
     private const double FastestRate = 4;
 
-    /// <summary>How far (in clock seconds) a take may land from where it is expected: frame loops jitter by a few milliseconds.</summary>
-    private const double Margin = 0.02;
+    /// <summary>How far (in clock seconds) a take may land from where it is expected: frame loops on a busy machine jitter by several milliseconds.</summary>
+    private const double Margin = 0.04;
 
     private double windowClock = double.NaN;
     private long windowStart;

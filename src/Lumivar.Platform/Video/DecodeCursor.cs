@@ -5,7 +5,7 @@ namespace Lumivar.Platform.Video;
 
 /// <summary>
 /// Where the converting thread stands: the seek it answers, which decoded pictures are not worth converting, and the
-/// last one it skipped. Only that thread touches it, under the decoder's lock.
+/// last one it skipped. Used under the decoder's lock: by that thread, and by a late take for the skipped picture.
 /// </summary>
 internal sealed class DecodeCursor(VideoInfo stream)
 {

@@ -10,6 +10,7 @@ public sealed partial class FfmpegVideoDecoder
         try
         {
             var cursor = new DecodeCursor(stream);
+            lock (gate) this.cursor = cursor;
             try
             {
                 while (NextToConvert(cursor, out var picture, out var last))

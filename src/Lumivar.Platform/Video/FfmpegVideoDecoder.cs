@@ -26,6 +26,7 @@ public sealed partial class FfmpegVideoDecoder : IVideoDecoder
 
     // All fields below are guarded by gate (info and error are also read without it).
     private FrameBufferPool? pool;
+    private DecodeCursor? cursor;
     private VideoFrame? handedOut;
     private VideoHandle? handle;
     private volatile VideoInfo? info;
@@ -144,14 +145,20 @@ public sealed partial class FfmpegVideoDecoder : IVideoDecoder
         var newest = handedOut?.Time ?? double.NegativeInfinity;
         foreach (var frame in queue)
             if (VideoTiming.IsDue(frame.Time, clock)) newest = Math.Max(newest, frame.Time);
+        bool Current(DecodedPicture p) => p.Time > newest && p.Time + 1 / stream.FrameRate > clock + VideoTiming.Tolerance;
+
         var at = -1;
         for (var i = 0; i < decoded.Count && !decoded[i].IsEnd && VideoTiming.IsDue(decoded[i].Time, clock); i++) at = i;
-        if (at < 0 || decoded[at].Time <= newest || decoded[at].Time + 1 / stream.FrameRate <= clock + VideoTiming.Tolerance) return null;
-        var late = decoded[at];
-        for (var i = 0; i < at; i++) decoded[i].Dispose();
-        decoded.RemoveRange(0, at + 1);
-        Monitor.PulseAll(gate); // room to decode more
-        return late;
+        if (at >= 0 && Current(decoded[at]))
+        {
+            var late = decoded[at];
+            for (var i = 0; i < at; i++) decoded[i].Dispose();
+            decoded.RemoveRange(0, at + 1);
+            Monitor.PulseAll(gate); // room to decode more
+            return late;
+        }
+        // The converting thread may have skipped it, expecting this take's clock to be further on.
+        return at < 0 && cursor?.Held is { } held && VideoTiming.IsDue(held.Time, clock) && Current(held) ? cursor.TakeHeld() : null;
     }
 
     private bool ConvertLate(VideoHandle h, DecodedPicture late, VideoFrame into)
