@@ -31,14 +31,11 @@ internal static class PacedPlayback
             clock += rate * (now - previous);
             previous = now;
             if (clock >= info.Length - 1) break;
-            var got = decoder.TakeFrame(clock);
-            if (got is null && Environment.GetEnvironmentVariable("PACED_DEBUG") is not null) Console.WriteLine($"take {lags.Count} clock {clock:0.000} nothing, shown {shown / info.FrameRate:0.000} queued {decoder.QueuedFrames}");
-            if (got is { } frame && frame.Index != shown)
+            if (decoder.TakeFrame(clock) is { } frame && frame.Index != shown)
             {
                 shown = frame.Index;
                 pictures++;
                 if (clock - frame.Time >= 1 / info.FrameRate + VideoTiming.Tolerance) late++;
-                if (Environment.GetEnvironmentVariable("PACED_DEBUG") is not null) Console.WriteLine($"take {lags.Count} clock {clock:0.000} shown {frame.Time:0.000} queued {decoder.QueuedFrames}");
             }
             lags.Add((clock - shown / info.FrameRate) * 1000);
             var next = (lags.Count * frameMs) / 1000;
