@@ -20,8 +20,7 @@
 struct lv_video {
     AVFormatContext *fmt;
     AVCodecContext *codec;
-    AVFrame *frame;   /* last frame decoded successfully */
-    AVFrame *scratch; /* receives the next one, so a failed decode keeps the last */
+    AVFrame *scratch; /* receives the next picture before it is handed out */
     AVPacket *pkt;
     struct SwsContext *sws;
     const struct SwsContext *sws_configured;
@@ -32,7 +31,6 @@ struct lv_video {
     int64_t start_pts;
     double frame_duration;
     double last_pts;
-    int have_frame;
     int draining;
     lv_video_info info;
     atomic_int abort_requested;
@@ -129,10 +127,9 @@ int lv_video_open(lv_video *v, const char *url)
         v->codec->width > LV_MAX_SIDE || v->codec->height > LV_MAX_SIDE)
         return AVERROR_INVALIDDATA;
 
-    v->frame = av_frame_alloc();
     v->scratch = av_frame_alloc();
     v->pkt = av_packet_alloc();
-    if (!v->frame || !v->scratch || !v->pkt) return AVERROR(ENOMEM);
+    if (!v->scratch || !v->pkt) return AVERROR(ENOMEM);
 
     fill_info(v, st);
     return 0;
@@ -168,21 +165,26 @@ static int feed_decoder(lv_video *v)
     }
 }
 
-int lv_video_decode(lv_video *v, double *pts)
+int lv_video_decode(lv_video *v, lv_picture **picture, double *pts)
 {
-    if (!v || !v->codec || !pts) return AVERROR(EINVAL);
+    if (!v || !v->codec || !picture || !pts) return AVERROR(EINVAL);
+    *picture = NULL;
     for (;;) {
         int r = avcodec_receive_frame(v->codec, v->scratch);
         if (r == 0) {
-            av_frame_unref(v->frame);
-            av_frame_move_ref(v->frame, v->scratch);
-            v->have_frame = 1;
-            int64_t ts = v->frame->best_effort_timestamp;
-            if (ts == AV_NOPTS_VALUE) ts = v->frame->pts;
+            AVFrame *out = av_frame_alloc();
+            if (!out) {
+                av_frame_unref(v->scratch);
+                return AVERROR(ENOMEM);
+            }
+            av_frame_move_ref(out, v->scratch);
+            int64_t ts = out->best_effort_timestamp;
+            if (ts == AV_NOPTS_VALUE) ts = out->pts;
             double seconds = ts != AV_NOPTS_VALUE ? stream_seconds(v, ts)
                            : (v->last_pts < 0 ? 0 : v->last_pts + v->frame_duration);
             v->last_pts = seconds;
             *pts = seconds;
+            *picture = (lv_picture *)out;
             return 0;
         }
         if (r == AVERROR_EOF) return LV_VIDEO_END_OF_STREAM;
@@ -192,6 +194,19 @@ int lv_video_decode(lv_video *v, double *pts)
         r = feed_decoder(v);
         if (r < 0) return r;
     }
+}
+
+void lv_video_picture_free(lv_picture *picture)
+{
+    AVFrame *f = (AVFrame *)picture;
+    av_frame_free(&f);
+}
+
+int lv_video_set_skip_nonref(lv_video *v, int on)
+{
+    if (!v || !v->codec) return AVERROR(EINVAL);
+    v->codec->skip_frame = on ? AVDISCARD_NONREF : AVDISCARD_DEFAULT;
+    return 0;
 }
 
 static void configure_colours(lv_video *v, const AVFrame *f)
@@ -216,14 +231,14 @@ static void configure_colours(lv_video *v, const AVFrame *f)
                                    sws_getCoefficients(SWS_CS_DEFAULT), 1, 0, 1 << 16, 1 << 16);
 }
 
-int lv_video_convert(lv_video *v, uint8_t *rgba, int64_t size)
+int lv_video_convert(lv_video *v, const lv_picture *picture, uint8_t *rgba, int64_t size)
 {
-    if (!v || !v->codec || !rgba || !v->have_frame) return AVERROR(EINVAL);
+    if (!v || !v->codec || !picture || !rgba) return AVERROR(EINVAL);
     int w = v->info.width, h = v->info.height;
     if (size < (int64_t)w * h * 4) return AVERROR(EINVAL);
 
     /* Frames that change size mid-stream are scaled to the size the caller allocated for. */
-    const AVFrame *f = v->frame;
+    const AVFrame *f = (const AVFrame *)picture;
     v->sws = sws_getCachedContext(v->sws, f->width, f->height, f->format, w, h, AV_PIX_FMT_RGBA,
                                   SWS_BILINEAR, NULL, NULL, NULL);
     if (!v->sws) return AVERROR(EINVAL);
@@ -246,8 +261,6 @@ int lv_video_seek(lv_video *v, double seconds)
         r = av_seek_frame(v->fmt, v->stream, v->start_pts, AVSEEK_FLAG_BACKWARD);
     if (r < 0) return r;
     avcodec_flush_buffers(v->codec);
-    av_frame_unref(v->frame);
-    v->have_frame = 0;
     v->draining = 0;
     v->last_pts = -1;
     return 0;
@@ -262,7 +275,6 @@ void lv_video_close(lv_video *v)
 {
     if (!v) return;
     sws_freeContext(v->sws);
-    av_frame_free(&v->frame);
     av_frame_free(&v->scratch);
     av_packet_free(&v->pkt);
     avcodec_free_context(&v->codec);

@@ -1,92 +1,63 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text.RegularExpressions;
 using Lumivar.Engine.Video;
 using Lumivar.Platform.Video;
 
 namespace Lumivar.Bench;
 
 /// <summary>
-/// Frames per second of <see cref="FfmpegVideoDecoder"/> (decode + RGBA, frames pulled as fast as they come)
-/// next to the ffmpeg tool on the same file, decoding only and decoding to RGBA.
+/// Frames per second of <see cref="FfmpegVideoDecoder"/> (decode + RGBA, every frame pulled as fast as it comes) next
+/// to the ffmpeg tool on the same file, decoding only and decoding to RGBA. Both sides are timed the same way, from
+/// the start (our decoder's open, the tool's process start) to the last frame, in pairs run one after the other.
 /// </summary>
-internal static partial class DecodeBenchmark
+internal static class DecodeBenchmark
 {
-    private const int Runs = 3;
+    public sealed record Pair(double Ours, double? Ffmpeg, double? FfmpegRgba);
+
+    public sealed record Summary(string File, VideoInfo Info, IReadOnlyList<Pair> Pairs)
+    {
+        public double Ours => Median(Pairs.Select(p => p.Ours));
+        public double? Ffmpeg => MedianOrNull(Pairs.Select(p => p.Ffmpeg));
+        public double? FfmpegRgba => MedianOrNull(Pairs.Select(p => p.FfmpegRgba));
+    }
 
     public static int Run(string[] args)
     {
-        string file;
-        try
+        if (args.Length != 1 || !File.Exists(args[0]))
         {
-            file = args.Length > 0 ? args[0] : CachedClip();
+            Console.Error.WriteLine("usage: Lumivar.Bench decode FILE (an existing video; ./benchmark makes a 60 s 1080p one)");
+            return 2;
         }
-        catch (InvalidOperationException e)
-        {
-            Console.Error.WriteLine(e.Message);
-            return 1;
-        }
-        if (!File.Exists(file))
-        {
-            Console.Error.WriteLine("no such file: " + file);
-            return 1;
-        }
-
-        Console.WriteLine($"decode: {file}");
-        double best = 0;
-        VideoInfo? info = null;
-        for (var run = 1; run <= Runs; run++)
-        {
-            var (fps, openMs, frames, videoInfo, error) = Ours(file);
-            if (error is not null)
-            {
-                Console.Error.WriteLine(error);
-                return 1;
-            }
-            info = videoInfo;
-            best = Math.Max(best, fps);
-            Console.WriteLine($"  run {run}: {frames} frames, {fps:F0} frames/s (open + first frame {openMs:F0} ms)");
-        }
-        Console.WriteLine($"  {info!.Width}x{info.Height}, {info.FrameRate:0.##} frames/s, {info.FrameCount} frames, {Environment.ProcessorCount} cores");
-        Console.WriteLine();
-
-        var ffmpegNull = FfmpegTool(file);
-        var ffmpegRgba = FfmpegTool(file, "-pix_fmt", "rgba");
-        Console.WriteLine($"  {"",-40}{"frames/s",10}");
-        Console.WriteLine($"  {"Lumivar decoder (decode + RGBA), best",-40}{best,10:F0}");
-        Console.WriteLine($"  {"ffmpeg -f null (decode only)",-40}{Figure(ffmpegNull),10}");
-        Console.WriteLine($"  {"ffmpeg -pix_fmt rgba -f null (+ RGBA)",-40}{Figure(ffmpegRgba),10}");
+        var s = Measure(args[0], 3);
+        Console.WriteLine($"decode: {s.File}, {s.Info.Width}x{s.Info.Height}, {s.Info.FrameRate:0.##} frames/s, {s.Info.FrameCount} frames, {Environment.ProcessorCount} cores");
+        foreach (var (p, i) in s.Pairs.Select((p, i) => (p, i + 1)))
+            Console.WriteLine($"  pair {i}: ours {p.Ours:F0}, ffmpeg decode only {Figure(p.Ffmpeg)}, ffmpeg -pix_fmt rgba {Figure(p.FfmpegRgba)} frames/s");
+        Console.WriteLine($"  median: ours {s.Ours:F0}, ffmpeg {Figure(s.Ffmpeg)} ({Ratio(s.Ours, s.Ffmpeg)}), ffmpeg rgba {Figure(s.FfmpegRgba)} ({Ratio(s.Ours, s.FfmpegRgba)})");
         return 0;
     }
 
-    /// <summary>A 10 s 1080p clip with a keyframe every second, made once and kept in the temp folder.</summary>
-    private static string CachedClip()
+    public static Summary Measure(string file, int pairs)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "lumivar-bench");
-        var file = Path.Combine(folder, "testsrc2-1920x1080-25fps-10s.mp4");
-        if (File.Exists(file)) return file;
-        Directory.CreateDirectory(folder);
-        var partial = file + ".part.mp4";
-        Console.WriteLine("making " + file + " ...");
-        var r = ExternalTool.Run("ffmpeg", "-v", "error", "-y", "-f", "lavfi", "-i", "testsrc2=size=1920x1080:rate=25",
-            "-t", "10", "-g", "25", "-c:v", "libx264", "-pix_fmt", "yuv420p", partial);
-        if (r.ExitCode != 0) throw new InvalidOperationException("ffmpeg could not make the clip: " + r.Errors);
-        File.Move(partial, file, overwrite: true);
-        return file;
+        var list = new List<Pair>();
+        VideoInfo? info = null;
+        for (var i = 0; i < pairs; i++)
+        {
+            var (fps, videoInfo) = Ours(file);
+            info = videoInfo;
+            list.Add(new Pair(fps, FfmpegTool(file), FfmpegTool(file, "-pix_fmt", "rgba")));
+        }
+        return new Summary(file, info!, list);
     }
 
-    private static (double Fps, double OpenMs, int Frames, VideoInfo? Info, string? Error) Ours(string file)
+    private static (double Fps, VideoInfo Info) Ours(string file)
     {
         var clock = Stopwatch.StartNew();
         using var decoder = new FfmpegVideoDecoder(file);
-        var frame = Next(decoder, 0);
-        if (frame is null) return (0, 0, 0, null, decoder.Error ?? "no picture");
-        var openMs = clock.Elapsed.TotalMilliseconds;
+        var frame = Next(decoder, 0) ?? throw new InvalidOperationException(decoder.Error ?? "no picture");
         var info = decoder.Info!;
 
         // Ask for the frame after the last one each time, so the decoder never skips frames as late.
         var frames = 1;
-        var decoding = Stopwatch.StartNew();
         while (frame.Index < info.FrameCount - 1)
         {
             var next = Next(decoder, (frame.Index + 1) / info.FrameRate);
@@ -94,9 +65,9 @@ internal static partial class DecodeBenchmark
             frame = next;
             frames++;
         }
-        var seconds = decoding.Elapsed.TotalSeconds;
-        if (decoder.Error is { } error) return (0, openMs, frames, info, error);
-        return ((frames - 1) / seconds, openMs, frames, info, null);
+        var seconds = clock.Elapsed.TotalSeconds;
+        if (decoder.Error is { } error) throw new InvalidOperationException(error);
+        return (frames / seconds, info);
     }
 
     /// <summary>The next frame due at the clock, or null when none comes within a second (end of stream).</summary>
@@ -112,22 +83,31 @@ internal static partial class DecodeBenchmark
         return null;
     }
 
+    /// <summary>Frames per second of one whole run of the tool, start-up included, as ours includes opening.</summary>
     private static double? FfmpegTool(string file, params string[] outputOptions)
     {
-        var r = ExternalTool.Run("ffmpeg", ["-hide_banner", "-nostdin", "-benchmark", "-i", file, .. outputOptions, "-f", "null", "-"]);
+        var clock = Stopwatch.StartNew();
+        var r = ExternalTool.Run("ffmpeg", ["-hide_banner", "-nostdin", "-v", "error", "-i", file, .. outputOptions, "-f", "null", "-"]);
+        var seconds = clock.Elapsed.TotalSeconds;
         if (r.ExitCode != 0) return null;
-        var frames = FrameLine().Matches(r.Errors).LastOrDefault();
-        var rtime = RealTime().Match(r.Errors);
-        if (frames is null || !rtime.Success) return null;
-        var seconds = double.Parse(rtime.Groups[1].Value, CultureInfo.InvariantCulture);
-        return seconds > 0 ? int.Parse(frames.Groups[1].Value, CultureInfo.InvariantCulture) / seconds : null;
+        var frames = ExternalTool.Run("ffprobe", "-v", "error", "-select_streams", "v:0", "-count_packets", "-show_entries", "stream=nb_read_packets", "-of", "csv=p=0", file);
+        return long.TryParse(frames.Output.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n / seconds : null;
     }
 
-    private static string Figure(double? fps) => fps is { } f ? f.ToString("F0", CultureInfo.InvariantCulture) : "n/a";
+    public static string Figure(double? fps) => fps is { } f ? f.ToString("F0", CultureInfo.InvariantCulture) : "n/a";
 
-    [GeneratedRegex(@"frame=\s*(\d+)")]
-    private static partial Regex FrameLine();
+    public static string Ratio(double ours, double? reference) =>
+        reference is { } r && r > 0 ? (ours / r).ToString("0.00", CultureInfo.InvariantCulture) + "x" : "n/a";
 
-    [GeneratedRegex(@"rtime=([\d.]+)s")]
-    private static partial Regex RealTime();
+    private static double Median(IEnumerable<double> values)
+    {
+        var v = values.Order().ToArray();
+        return v.Length == 0 ? 0 : v.Length % 2 == 1 ? v[v.Length / 2] : (v[v.Length / 2 - 1] + v[v.Length / 2]) / 2;
+    }
+
+    private static double? MedianOrNull(IEnumerable<double?> values)
+    {
+        var v = values.OfType<double>().ToArray();
+        return v.Length == 0 ? null : Median(v);
+    }
 }

@@ -1,10 +1,12 @@
 using Lumivar.Bench;
 using Lumivar.Bench.Micro;
+using Lumivar.Bench.Table;
 // Benchmarks print figures; nothing here is asserted. Usage: Lumivar.Bench <command> [arguments]
 var command = args.Length > 0 ? args[0] : "";
 var rest = args.Length > 1 ? args[1..] : [];
 return command switch
 {
+    "table" => PerformanceTable.Run(rest),
     "decode" => DecodeBenchmark.Run(rest),
     "micro" => MicroBenchmarks.Run(rest),
     "all" => All(rest),
@@ -14,15 +16,17 @@ return command switch
 // Every command, one after the other; the first failure's exit code is returned.
 static int All(string[] rest)
 {
-    int[] codes = [DecodeBenchmark.Run(rest), MicroBenchmarks.Run([])];
+    int[] codes = [PerformanceTable.Run(rest), MicroBenchmarks.Run([])];
     return codes.FirstOrDefault(c => c != 0);
 }
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Lumivar.Bench decode [FILE]   decode speed of our FFmpeg decoder next to the ffmpeg tool");
+    Console.Error.WriteLine("usage: Lumivar.Bench table CLIP     every row of the performance table, ours beside its reference");
+    Console.Error.WriteLine("       Lumivar.Bench decode CLIP    decode speed of our FFmpeg decoder next to the ffmpeg tool, in pairs");
     Console.Error.WriteLine("       Lumivar.Bench micro [ARGS]    BenchmarkDotNet suite (road-exam frame, exam step, glyph atlas), short job;");
     Console.Error.WriteLine("                                     ARGS go to BenchmarkDotNet, e.g. --filter '*Glyph*'");
-    Console.Error.WriteLine("       Lumivar.Bench all              every benchmark");
+    Console.Error.WriteLine("       Lumivar.Bench all CLIP         the table, then the micro-benchmarks");
     return 2;
 }
+

@@ -26,7 +26,8 @@ internal sealed class WindowLoop
     private readonly RaylibInput input;
     private readonly DrawList list = new();
     private readonly Stopwatch clock = Stopwatch.StartNew();
-    private readonly List<double>? frameTimes;
+    private readonly FrameTimeBenchmark? benchmark;
+    private readonly StartupMarks? marks;
     private bool benchmarking;
     private bool focused = true;
     private bool firstFrame = true;
@@ -44,7 +45,11 @@ internal sealed class WindowLoop
         {
             GamepadMappings = () => game.Globals.TryGetValue(typeof(ControlBindings), out var o) ? ((ControlBindings)o).gamepadMappings : null,
         };
-        frameTimes = options.BenchmarkOut is null ? null : [];
+        if (options.BenchmarkOut is not null)
+        {
+            benchmark = new FrameTimeBenchmark(options.BenchmarkSpeed);
+            marks = new StartupMarks();
+        }
     }
 
     public void Run()
@@ -55,8 +60,10 @@ internal sealed class WindowLoop
             FollowWindow();
             ReadInput();
             if (StartBenchmarkWhenReady()) frameStart = 0;
+            if (benchmarking) benchmark!.Hold();
             StepGame();
             if (DrawFrame()) return;
+            marks?.Drawn(game);
             if (RecordFrameTime(frameStart)) return;
         }
     }
@@ -87,8 +94,8 @@ internal sealed class WindowLoop
     /// <summary>True on the frame the benchmark starts (its clock starts over then).</summary>
     private bool StartBenchmarkWhenReady()
     {
-        if (frameTimes is null || benchmarking || clock.Elapsed.TotalSeconds <= 1.5) return false;
-        benchmarking = FrameTimeBenchmark.Begin(game, options.BenchmarkSpeed);
+        if (benchmark is null || benchmarking || clock.Elapsed.TotalSeconds <= 1.5) return false;
+        benchmarking = benchmark.Begin(game);
         if (benchmarking) clock.Restart();
         return benchmarking;
     }
@@ -121,10 +128,10 @@ internal sealed class WindowLoop
     /// <summary>True once the benchmark has run its time and its frame times are written.</summary>
     private bool RecordFrameTime(double frameStart)
     {
-        if (!benchmarking || frameTimes is null) return false;
-        frameTimes.Add(clock.Elapsed.TotalMilliseconds - frameStart);
+        if (!benchmarking) return false;
+        benchmark!.Record(clock.Elapsed.TotalMilliseconds - frameStart);
         if (clock.Elapsed.TotalSeconds < options.BenchmarkSeconds) return false;
-        FrameTimeBenchmark.Write(options.BenchmarkOut!, frameTimes, game);
+        benchmark.Write(options.BenchmarkOut!);
         return true;
     }
 }

@@ -176,8 +176,20 @@ internal sealed class DriveCommandLine
 
     private static Command BenchCommand()
     {
-        var bench = new Command("bench", "Print how fast the headless runner drives the demo route.");
-        bench.SetAction(_ => DriveBenchmark.Run());
+        var runs = new Option<int?>("--runs")
+        {
+            Description = "How many drives in this process, the first cold, the last warm (default 3).",
+            HelpName = "N",
+        };
+        runs.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<int?>() < 1)
+            {
+                result.AddError("--runs must be at least 1");
+            }
+        });
+        var bench = new Command("bench", "Print how fast the headless runner drives the demo route.") { runs };
+        bench.SetAction(result => DriveBenchmark.Run(result.GetValue(runs) ?? 3));
         return bench;
     }
 }

@@ -3,34 +3,42 @@ using Lumivar.Engine.Video;
 namespace Lumivar.Platform.Video;
 
 /// <summary>
-/// Decodes one video with FFmpeg on its own thread, a few frames ahead of the caller's clock, into a small
-/// bounded queue of pooled RGBA frames. The thread only touches this object's queue and its native handle; where it
-/// stands between two decodes (the seek it answers, a skipped picture) is its own <see cref="DecodeCursor"/>.
+/// Decodes one video with FFmpeg, ahead of the caller's clock, in two stages on two threads of its own: one decodes
+/// pictures ahead (as many as the clock's rate needs), the other converts the ones worth showing to RGBA into a small
+/// bounded queue of pooled frames, skipping those the clock has already passed without converting them. The threads
+/// only touch this object's queues and its native handle.
 /// </summary>
-public sealed class FfmpegVideoDecoder : IVideoDecoder
+public sealed partial class FfmpegVideoDecoder : IVideoDecoder
 {
     public const int DefaultQueueLength = 4;
 
     private readonly object gate = new();
+
+    /// <summary>One conversion at a time: the shim's scaler is shared by the converting thread and late takes.</summary>
+    private readonly object converting = new();
     private readonly string url;
     private readonly string input;
     private readonly int queueLength;
     private readonly List<VideoFrame> queue = [];
+    private readonly List<DecodedPicture> decoded = [];
+    private readonly ClockPace pace = new();
     private readonly Thread thread;
 
     // All fields below are guarded by gate (info and error are also read without it).
     private FrameBufferPool? pool;
+    private DecodeCursor? cursor;
     private VideoFrame? handedOut;
     private VideoHandle? handle;
     private volatile VideoInfo? info;
     private volatile string? error;
     private bool disposed;
+    private bool stopping;
     private bool idle;
+    private bool published;
     private bool endOfStream;
     private bool seekPending;
     private long seekGeneration;
     private double seekTarget;
-    private double lastClock = double.NegativeInfinity;
 
     public FfmpegVideoDecoder(string url, int queueLength = DefaultQueueLength)
     {
@@ -51,7 +59,7 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
         get { lock (gate) return seekPending; }
     }
 
-    /// <summary>Decoded frames waiting to be taken; at most the queue length.</summary>
+    /// <summary>Converted frames waiting to be taken; at most the queue length.</summary>
     public int QueuedFrames
     {
         get { lock (gate) return queue.Count; }
@@ -63,6 +71,9 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
         get { lock (gate) return endOfStream; }
     }
 
+    /// <summary>Both threads stop: disposed, the decoding thread ended, or a failure was reported.</summary>
+    private bool Halted => disposed || stopping || error is not null;
+
     public void Seek(double seconds)
     {
         lock (gate)
@@ -72,30 +83,122 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
             seekTarget = double.IsFinite(seconds) ? Math.Max(0, seconds) : 0;
             seekPending = true;
             endOfStream = false;
-            lastClock = seekTarget; // the caller's clock jumped there; older values would mark new frames late
+            pace.Jump(seekTarget); // the caller's clock jumped there; older values would mark new frames late
             foreach (var frame in queue) pool?.Return(frame);
             queue.Clear();
+            DropDecoded();
             Monitor.PulseAll(gate);
         }
     }
 
+    /// <summary>
+    /// The newest queued frame due at the clock. When the converting thread guessed the clock of this take wrong and a
+    /// newer decoded picture is due than any converted one, that picture is converted here and then, so the picture
+    /// never trails the clock by more than a frame while decoding keeps up.
+    /// </summary>
     public VideoFrame? TakeFrame(double clock)
     {
+        DecodedPicture? late;
+        VideoFrame? into;
+        VideoHandle? h;
+        long generation;
         lock (gate)
         {
             if (disposed) return null;
-            lastClock = clock;
-            var pick = -1;
-            while (pick + 1 < queue.Count && VideoTiming.IsDue(queue[pick + 1].Time, clock)) pick++;
-            if (pick < 0) return null;
-
-            if (handedOut is not null) pool!.Return(handedOut);
-            for (var i = 0; i < pick; i++) pool!.Return(queue[i]); // late frames
-            handedOut = queue[pick];
-            queue.RemoveRange(0, pick + 1);
-            Monitor.PulseAll(gate);
-            return handedOut;
+            pace.Observe(clock);
+            Monitor.PulseAll(gate); // the converting thread judges its pictures by the takes
+            late = TakeLateDecoded(clock);
+            if (late is null) return HandOut(clock);
+            (into, h, generation) = (pool?.Rent(), handle, seekGeneration);
         }
+        using (late)
+        {
+            if (into is null || h is null || !ConvertLate(h, late, into))
+            {
+                lock (gate)
+                {
+                    if (into is not null) pool?.Return(into);
+                    return disposed ? null : HandOut(clock);
+                }
+            }
+            lock (gate)
+            {
+                if (disposed || generation != seekGeneration)
+                {
+                    pool?.Return(into);
+                    return disposed ? null : HandOut(clock);
+                }
+                Queue(into);
+                return HandOut(clock);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The decoded picture shown at the clock (due, and the next one not yet), if it is newer than every queued or shown
+    /// frame; the older ones are dropped. None while decoding is further behind: then the converting thread catches up.
+    /// Called under the lock.
+    /// </summary>
+    private DecodedPicture? TakeLateDecoded(double clock)
+    {
+        if (!published || seekPending || Halted || info is not { FrameRate: > 0 } stream) return null;
+        var newest = handedOut?.Time ?? double.NegativeInfinity;
+        foreach (var frame in queue)
+            if (VideoTiming.IsDue(frame.Time, clock)) newest = Math.Max(newest, frame.Time);
+        bool Current(DecodedPicture p) => p.Time > newest && p.Time + 1 / stream.FrameRate > clock + VideoTiming.Tolerance;
+
+        var at = -1;
+        for (var i = 0; i < decoded.Count && !decoded[i].IsEnd && VideoTiming.IsDue(decoded[i].Time, clock); i++) at = i;
+        if (at >= 0 && Current(decoded[at]))
+        {
+            var late = decoded[at];
+            for (var i = 0; i < at; i++) decoded[i].Dispose();
+            decoded.RemoveRange(0, at + 1);
+            Monitor.PulseAll(gate); // room to decode more
+            return late;
+        }
+        // The converting thread may have skipped it, expecting this take's clock to be further on.
+        return at < 0 && cursor?.Held is { } held && VideoTiming.IsDue(held.Time, clock) && Current(held) ? cursor.TakeHeld() : null;
+    }
+
+    private bool ConvertLate(VideoHandle h, DecodedPicture late, VideoFrame into)
+    {
+        try
+        {
+            lock (converting)
+            {
+                if (NativeVideo.Convert(h, late.Picture!, into.Pixels) < 0) return false; // the converting thread reports errors
+            }
+        }
+        catch (ObjectDisposedException)
+        {
+            return false; // the decoding thread ended meanwhile
+        }
+        into.Time = late.Time;
+        into.Index = info is { FrameRate: > 0 } i ? (long)Math.Round(late.Time * i.FrameRate) : 0;
+        return true;
+    }
+
+    /// <summary>Queues a converted frame in time order. Called under the lock.</summary>
+    private void Queue(VideoFrame frame)
+    {
+        var at = queue.Count;
+        while (at > 0 && queue[at - 1].Time > frame.Time) at--;
+        queue.Insert(at, frame);
+    }
+
+    /// <summary>Hands out the newest queued frame due at the clock, dropping older ones; null when none is. Called under the lock.</summary>
+    private VideoFrame? HandOut(double clock)
+    {
+        var pick = -1;
+        while (pick + 1 < queue.Count && VideoTiming.IsDue(queue[pick + 1].Time, clock)) pick++;
+        if (pick < 0) return null;
+
+        if (handedOut is not null) pool!.Return(handedOut);
+        for (var i = 0; i < pick; i++) pool!.Return(queue[i]); // late frames
+        handedOut = queue[pick];
+        queue.RemoveRange(0, pick + 1);
+        return handedOut;
     }
 
     public void SetIdle(bool idle)
@@ -125,167 +228,14 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
         }
     }
 
-    private void Run()
+    /// <summary>Frees the decoded pictures not converted yet. Called under the lock.</summary>
+    private void DropDecoded()
     {
-        try
-        {
-            if (AttachHandle() is not { } h) return; // disposed before it began
-            DecodeUntilDisposed(h, OpenStream(h));
-        }
-        catch (Exception e) // a native error, or e.g. the native library is missing; Open must never throw, so report it
-        {
-            Fail(e.Message);
-        }
-        finally
-        {
-            CloseHandle();
-        }
+        foreach (var picture in decoded) picture.Dispose();
+        decoded.Clear();
     }
 
-    /// <summary>Creates the native handle where <see cref="Dispose"/> can interrupt it; null when already disposed.</summary>
-    private VideoHandle? AttachHandle()
-    {
-        var h = NativeVideo.Create();
-        bool attached;
-        lock (gate)
-        {
-            attached = !disposed;
-            if (attached) handle = h;
-        }
-        if (!attached)
-        {
-            h.Dispose();
-            return null;
-        }
-        if (h.IsInvalid) throw new InsufficientMemoryException("out of memory");
-        return h;
-    }
-
-    private void CloseHandle()
-    {
-        VideoHandle? h;
-        lock (gate)
-        {
-            h = handle;
-            handle = null;
-        }
-        h?.Dispose();
-    }
-
-    private VideoInfo OpenStream(VideoHandle h)
-    {
-        Check(NativeVideo.Open(h, input));
-        Check(NativeVideo.GetInfo(h, out var n));
-        lock (gate) pool = new FrameBufferPool(n.Width, n.Height, queueLength + 2);
-        return new VideoInfo(n.Width, n.Height, n.Duration, n.FrameRate, n.FrameCount, n.HasAudio != 0);
-    }
-
-    private void DecodeUntilDisposed(VideoHandle h, VideoInfo stream)
-    {
-        var cursor = new DecodeCursor(stream);
-        while (WaitForWork(cursor, out var clock, out var seekTo))
-        {
-            if (seekTo is { } target)
-            {
-                Check(NativeVideo.Seek(h, target));
-                cursor.StartSeek(target);
-            }
-            if (Check(NativeVideo.Decode(h, out var pts)) == NativeVideo.EndOfStream) FinishStream(h, cursor);
-            else TakePicture(h, cursor, pts, clock);
-        }
-    }
-
-    /// <summary>
-    /// Waits while the queue is full, the stream has ended or the player idles with a picture shown, unless a seek
-    /// comes. Gives the caller's clock and the seek target, if a seek came. False once disposed.
-    /// </summary>
-    private bool WaitForWork(DecodeCursor cursor, out double clock, out double? seekTo)
-    {
-        lock (gate)
-        {
-            while (!disposed && seekGeneration == cursor.Generation &&
-                   (endOfStream || queue.Count >= queueLength || (idle && cursor.Published && !seekPending)))
-                Monitor.Wait(gate);
-            clock = lastClock;
-            seekTo = null;
-            if (disposed) return false;
-            if (seekGeneration != cursor.Generation)
-            {
-                cursor.Generation = seekGeneration;
-                seekTo = seekTarget;
-            }
-            return true;
-        }
-    }
-
-    private void TakePicture(VideoHandle h, DecodeCursor cursor, double pts, double clock)
-    {
-        if (cursor.ShouldSkip(pts, clock))
-        {
-            cursor.Skip(pts);
-            return;
-        }
-        Deliver(h, pts, cursor);
-        cursor.Delivered();
-    }
-
-    /// <summary>The last picture is shown even when the seek target or the clock lies past it.</summary>
-    private void FinishStream(VideoHandle h, DecodeCursor cursor)
-    {
-        if (cursor.Skipped is { } last)
-        {
-            Deliver(h, last, cursor);
-            cursor.Delivered();
-        }
-        else if (!cursor.Published)
-        {
-            throw new InvalidDataException("the video has no pictures");
-        }
-        cursor.Ended();
-        lock (gate)
-        {
-            if (disposed || cursor.Generation != seekGeneration) return;
-            endOfStream = true;
-            seekPending = false;
-        }
-    }
-
-    /// <summary>Converts the shim's current picture and queues it, unless a seek or disposal overtook it.</summary>
-    private void Deliver(VideoHandle h, double pts, DecodeCursor cursor)
-    {
-        VideoFrame? frame;
-        lock (gate)
-        {
-            while ((frame = pool!.Rent()) is null && !disposed && cursor.Generation == seekGeneration) Monitor.Wait(gate);
-            if (frame is null) return;
-        }
-
-        var r = NativeVideo.Convert(h, frame.Pixels);
-        if (r < 0)
-        {
-            lock (gate) pool?.Return(frame);
-            throw NativeError(r);
-        }
-        frame.Time = pts;
-        frame.Index = cursor.Stream.FrameRate > 0 ? (long)Math.Round(pts * cursor.Stream.FrameRate) : 0;
-
-        lock (gate)
-        {
-            if (disposed || cursor.Generation != seekGeneration)
-            {
-                pool?.Return(frame);
-                return;
-            }
-            info ??= cursor.Stream;
-            var at = queue.Count;
-            while (at > 0 && queue[at - 1].Time > pts) at--;
-            queue.Insert(at, frame);
-            seekPending = false; // the first frame queued after a seek is the one at its target
-            Monitor.PulseAll(gate);
-        }
-    }
-
-    /// <summary>The shim's negative results are errors; they end the thread and become <see cref="Error"/>.</summary>
+    /// <summary>The shim's negative results are errors; they end both threads and become <see cref="Error"/>.</summary>
     private static int Check(int result) => result >= 0 ? result : throw NativeError(result);
 
     private static IOException NativeError(int result) => new(NativeVideo.ErrorText(result));

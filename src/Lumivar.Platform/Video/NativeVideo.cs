@@ -19,10 +19,16 @@ internal static unsafe partial class NativeVideo
     public static partial int GetInfo(VideoHandle video, out NativeVideoInfo info);
 
     [LibraryImport(Library, EntryPoint = "lv_video_decode")]
-    public static partial int Decode(VideoHandle video, out double pts);
+    public static partial int Decode(VideoHandle video, out PictureHandle picture, out double pts);
 
     [LibraryImport(Library, EntryPoint = "lv_video_convert")]
-    public static partial int Convert(VideoHandle video, byte* rgba, long size);
+    private static partial int Convert(VideoHandle video, PictureHandle picture, byte* rgba, long size);
+
+    [LibraryImport(Library, EntryPoint = "lv_video_picture_free")]
+    public static partial void FreePicture(IntPtr picture);
+
+    [LibraryImport(Library, EntryPoint = "lv_video_set_skip_nonref")]
+    public static partial int SetSkipNonReference(VideoHandle video, [MarshalAs(UnmanagedType.I4)] bool on);
 
     [LibraryImport(Library, EntryPoint = "lv_video_seek")]
     public static partial int Seek(VideoHandle video, double seconds);
@@ -43,8 +49,8 @@ internal static unsafe partial class NativeVideo
         return Marshal.PtrToStringUTF8((IntPtr)buffer) ?? $"error {code}";
     }
 
-    public static int Convert(VideoHandle video, byte[] rgba)
+    public static int Convert(VideoHandle video, PictureHandle picture, byte[] rgba)
     {
-        fixed (byte* p = rgba) return Convert(video, p, rgba.LongLength);
+        fixed (byte* p = rgba) return Convert(video, picture, p, rgba.LongLength);
     }
 }
