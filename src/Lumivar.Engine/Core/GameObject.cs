@@ -5,6 +5,9 @@ public sealed class GameObject : SceneObject
 {
     private readonly List<Component> components = new();
     private bool activeSelf = true;
+
+    // Active here and in every parent; kept up to date by SetActive and reparenting, so reading it walks nothing.
+    private bool activeInHierarchy = true;
     private string name;
 
     public GameObject(string name = "GameObject") : this(Game.Current, name)
@@ -36,24 +39,28 @@ public sealed class GameObject : SceneObject
 
     public bool ActiveSelf => activeSelf;
 
-    public bool ActiveInHierarchy
-    {
-        get
-        {
-            if (IsDestroyed) return false;
-            for (var t = Transform; t is not null; t = t.Parent)
-                if (!t.GameObject.activeSelf) return false;
-            return true;
-        }
-    }
+    public bool ActiveInHierarchy => activeInHierarchy && !IsDestroyed;
 
     public void SetActive(bool value)
     {
         if (activeSelf == value || IsDestroyed) return;
         var wasActive = ActiveInHierarchy;
         activeSelf = value;
+        RefreshActiveInHierarchy();
+        World.MarkLayoutChanged();
         var nowActive = ActiveInHierarchy;
         if (wasActive != nowActive) World.HierarchyActivationChanged(this, nowActive);
+    }
+
+    /// <summary>Recomputes the cached state here and below, after this object's own state or its parent changed.</summary>
+    internal void RefreshActiveInHierarchy()
+    {
+        var parent = Transform.Parent;
+        var now = activeSelf && (parent is null || parent.GameObject.activeInHierarchy);
+        // Unchanged here means unchanged below: the children's state depends only on this one and their own.
+        if (now == activeInHierarchy) return;
+        activeInHierarchy = now;
+        foreach (var child in Transform.Children) child.GameObject.RefreshActiveInHierarchy();
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());

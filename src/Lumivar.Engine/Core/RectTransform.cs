@@ -26,33 +26,43 @@ public sealed class RectTransform
     public RectTransform? Parent { get; private set; }
     public IReadOnlyList<RectTransform> Children => children;
     public int ChildCount => children.Count;
+    internal List<RectTransform> ChildList => children;
     public string Name => GameObject.Name;
 
-    public Vector2 AnchorMin { get => anchorMin; set => anchorMin = value; }
-    public Vector2 AnchorMax { get => anchorMax; set => anchorMax = value; }
-    public Vector2 Pivot { get => pivot; set => pivot = value; }
-    public Vector2 AnchoredPosition { get => anchoredPosition; set => anchoredPosition = value; }
-    public Vector2 SizeDelta { get => sizeDelta; set => sizeDelta = value; }
+    public Vector2 AnchorMin { get => anchorMin; set => Set(ref anchorMin, value); }
+    public Vector2 AnchorMax { get => anchorMax; set => Set(ref anchorMax, value); }
+    public Vector2 Pivot { get => pivot; set => Set(ref pivot, value); }
+    public Vector2 AnchoredPosition { get => anchoredPosition; set => Set(ref anchoredPosition, value); }
+    public Vector2 SizeDelta { get => sizeDelta; set => Set(ref sizeDelta, value); }
+
+    // Scale and rotation are not layout inputs: they only move what is drawn.
     public Vector2 LocalScale { get => localScale; set => localScale = value; }
 
     /// <summary>Rotation about z in degrees, counter-clockwise positive.</summary>
     public float LocalEulerZ { get => localEulerZ; set => localEulerZ = value; }
 
+    private void Set(ref Vector2 field, Vector2 value)
+    {
+        // Stored even when equal, so a -0 is kept as given.
+        if (field != value) GameObject.World.MarkLayoutChanged();
+        field = value;
+    }
+
     /// <summary>Anchors both corners to one point of the parent (the usual fixed-size layout).</summary>
     public void SetAnchor(Vector2 anchor)
     {
-        anchorMin = anchor;
-        anchorMax = anchor;
+        AnchorMin = anchor;
+        AnchorMax = anchor;
     }
 
     /// <summary>Stretches over the whole parent with the given insets (left, bottom, right, top).</summary>
     public void Stretch(float left = 0, float bottom = 0, float right = 0, float top = 0)
     {
-        anchorMin = Vector2.Zero;
-        anchorMax = Vector2.One;
-        pivot = new Vector2(0.5f, 0.5f);
-        sizeDelta = new Vector2(-(left + right), -(bottom + top));
-        anchoredPosition = new Vector2((left - right) / 2, (bottom - top) / 2);
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.One;
+        Pivot = new Vector2(0.5f, 0.5f);
+        SizeDelta = new Vector2(-(left + right), -(bottom + top));
+        AnchoredPosition = new Vector2((left - right) / 2, (bottom - top) / 2);
     }
 
     /// <summary>The canvas that draws this object, if any.</summary>
@@ -97,7 +107,7 @@ public sealed class RectTransform
     public Vector2 LocalPosition
     {
         get => AnchorReference() + anchoredPosition;
-        set => anchoredPosition = value - AnchorReference();
+        set => AnchoredPosition = value - AnchorReference();
     }
 
     private Vector2 AnchorReference()
@@ -185,6 +195,8 @@ public sealed class RectTransform
             newParent.children.Add(this);
             SetScene(newParent.GameObject.Scene);
         }
+        GameObject.RefreshActiveInHierarchy();
+        world.MarkLayoutChanged();
         if (worldPositionStays) Position = keep;
         var nowActive = GameObject.ActiveInHierarchy;
         if (wasActive != nowActive) world.HierarchyActivationChanged(GameObject, nowActive);
@@ -198,7 +210,9 @@ public sealed class RectTransform
 
     internal void DetachFromParentList()
     {
-        if (Parent is not null) Parent.children.Remove(this);
+        if (Parent is null) return;
+        Parent.children.Remove(this);
+        GameObject.World.MarkLayoutChanged();
     }
 
     public int GetSiblingIndex() => Parent is null ? GameObject.Scene.IndexOfRoot(this) : Parent.children.IndexOf(this);
@@ -208,6 +222,7 @@ public sealed class RectTransform
         if (Parent is null) { GameObject.Scene.MoveRoot(this, index); return; }
         Parent.children.Remove(this);
         Parent.children.Insert(Math.Clamp(index, 0, Parent.children.Count), this);
+        GameObject.World.MarkLayoutChanged();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);

@@ -29,6 +29,22 @@ public sealed class EventSystem
 
     public IReadOnlyDictionary<int, PointerEventData> Pointers => pointers;
 
+    /// <summary>True when a pointer holds a press on <paramref name="go"/> (asked every frame, so no query objects).</summary>
+    public bool IsPressedByAnyPointer(GameObject go)
+    {
+        foreach (var p in pointers.Values)
+            if (p.PointerPress == go) return true;
+        return false;
+    }
+
+    /// <summary>True when a pointer is dragging <paramref name="go"/>.</summary>
+    public bool IsDraggedByAnyPointer(GameObject go)
+    {
+        foreach (var p in pointers.Values)
+            if (p.Dragging && p.PointerDrag == go) return true;
+        return false;
+    }
+
     public void SetSelected(GameObject? go)
     {
         if (go == CurrentSelected) return;

@@ -16,7 +16,15 @@ public sealed class Image : Graphic, IDrawable, ILayoutElement
     private float fillAmount = 1;
 
     /// <summary>The picture; the image holds it until it is replaced or the image destroyed.</summary>
-    public Texture2D? Sprite { get => sprite.Texture; set => sprite.Texture = value; }
+    public Texture2D? Sprite
+    {
+        get => sprite.Texture;
+        set
+        {
+            if (!ReferenceEquals(value, sprite.Texture)) LayoutInputChanged();
+            sprite.Texture = value;
+        }
+    }
     public ImageType Type { get; set; }
     public bool PreserveAspect { get; set; }
 

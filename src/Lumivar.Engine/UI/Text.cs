@@ -20,21 +20,21 @@ public sealed class Text : Graphic, IDrawable, ILayoutElement
     public string Value
     {
         get => value;
-        set => this.value = value ?? "";
+        set => SetLayoutInput(ref this.value, value ?? "");
     }
 
-    public float FontSize { get; set; } = 32;
-    public bool Bold { get; set; }
+    public float FontSize { get; set => SetLayoutInput(ref field, value); } = 32;
+    public bool Bold { get; set => SetLayoutInput(ref field, value); }
     public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
 
     /// <summary>Multiplies the distance between lines.</summary>
-    public float LineSpacing { get; set; } = 1;
+    public float LineSpacing { get; set => SetLayoutInput(ref field, value); } = 1;
 
     /// <summary>Wrap lines at the rect's width; otherwise only '\n' breaks.</summary>
-    public bool Wrap { get; set; } = true;
+    public bool Wrap { get; set => SetLayoutInput(ref field, value); } = true;
 
     public TextOverflow Overflow { get; set; } = TextOverflow.Overflow;
-    public bool SupportRichText { get; set; } = true;
+    public bool SupportRichText { get; set => SetLayoutInput(ref field, value); } = true;
 
     /// <summary>Clips drawing to the rect (input fields scroll their text inside it).</summary>
     public bool ClipToRect { get; set; }

@@ -119,8 +119,10 @@ public sealed partial class Stickshift_Control : Behaviour, IBeginDragHandler, I
     /// <summary>True when a moving finger is on the knob, false when it is on the gate's walls or a shift button.</summary>
     private bool 检测拖拽区域()
     {
-        foreach (var touch in World.Input.Touches)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        for (var i = 0; i < World.Input.TouchCount; i++)
         {
+            var touch = World.Input.GetTouch(i);
             if (touch.Phase != TouchPhase.Moved) continue;
             var results = World.EventSystem.RaycastAll(touch.Position);
             if (results.Count == 0) return false;

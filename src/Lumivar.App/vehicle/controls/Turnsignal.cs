@@ -103,8 +103,10 @@ public sealed partial class Turnsignal : Behaviour
 
     protected override void Update()
     {
-        foreach (var touch in World.Input.Touches)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        for (var i = 0; i < World.Input.TouchCount; i++)
         {
+            var touch = World.Input.GetTouch(i);
             if (touch.Phase == TouchPhase.Began)
             {
                 fingerDownPosition = touch.Position;
