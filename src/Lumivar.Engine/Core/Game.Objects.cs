@@ -27,13 +27,41 @@ public sealed partial class Game
     /// <summary>Root objects in drawing order: the persistent ones first, then the active scene's.</summary>
     public IEnumerable<RectTransform> DrawRoots()
     {
-        var roots = new List<RectTransform>(Scenes.Persistent.Roots);
-        roots.AddRange(Scenes.ActiveScene.Roots);
-        var canvases = roots
-            .Select((t, i) => (t, i, order: t.GameObject.GetComponent<Canvas>()?.SortingOrder ?? 0))
-            .OrderBy(x => x.order).ThenBy(x => x.i)
-            .Select(x => x.t);
-        return canvases;
+        var roots = new List<RectTransform>();
+        CollectDrawRoots(roots, new List<int>());
+        return roots;
+    }
+
+    /// <summary>
+    /// The draw roots into <paramref name="into"/>, by canvas sorting order and, within one order, persistent
+    /// first, then in scene order; <paramref name="orders"/> is scratch space. Lists are reused, so nothing is allocated.
+    /// </summary>
+    internal void CollectDrawRoots(List<RectTransform> into, List<int> orders)
+    {
+        into.Clear();
+        orders.Clear();
+        foreach (var t in Scenes.Persistent.RootList) Append(t);
+        foreach (var t in Scenes.ActiveScene.RootList) Append(t);
+        // An insertion sort is stable and there are only a few roots.
+        for (var i = 1; i < into.Count; i++)
+        {
+            var t = into[i];
+            var order = orders[i];
+            var j = i - 1;
+            for (; j >= 0 && orders[j] > order; j--)
+            {
+                into[j + 1] = into[j];
+                orders[j + 1] = orders[j];
+            }
+            into[j + 1] = t;
+            orders[j + 1] = order;
+        }
+
+        void Append(RectTransform t)
+        {
+            into.Add(t);
+            orders.Add(t.GameObject.GetComponent<Canvas>()?.SortingOrder ?? 0);
+        }
     }
 
     public GameObject? FindObject(string name)
@@ -49,7 +77,7 @@ public sealed partial class Game
         {
             if (!t.GameObject.ActiveSelf) return null;
             if (t.GameObject.Name == name) return t.GameObject;
-            foreach (var c in t.Children)
+            foreach (var c in t.ChildList)
             {
                 var f = Find(c, name);
                 if (f is not null) return f;

@@ -60,7 +60,7 @@ public sealed class GameObject : SceneObject
         // Unchanged here means unchanged below: the children's state depends only on this one and their own.
         if (now == activeInHierarchy) return;
         activeInHierarchy = now;
-        foreach (var child in Transform.Children) child.GameObject.RefreshActiveInHierarchy();
+        foreach (var child in Transform.ChildList) child.GameObject.RefreshActiveInHierarchy();
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
@@ -100,7 +100,7 @@ public sealed class GameObject : SceneObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.ChildList)
         {
             var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
@@ -118,7 +118,7 @@ public sealed class GameObject : SceneObject
         {
             if (!inactive && !go.ActiveInHierarchy) return;
             into.AddRange(go.GetComponents<T>());
-            foreach (var child in go.Transform.Children) Collect(child.GameObject, into, inactive);
+            foreach (var child in go.Transform.ChildList) Collect(child.GameObject, into, inactive);
         }
     }
 

@@ -131,10 +131,10 @@ public sealed class Image : Graphic, IDrawable, ILayoutElement
         // Borders that do not fit shrink together so the corners still meet.
         var shrinkX = Math.Min(1, r.Width / Math.Max(1e-3f, (b.Left + b.Right) * s));
         var shrinkY = Math.Min(1, r.Height / Math.Max(1e-3f, (b.Top + b.Bottom) * s));
-        float[] xs = [r.XMin, r.XMin + b.Left * s * shrinkX, r.XMax - b.Right * s * shrinkX, r.XMax];
-        float[] ys = [r.YMin, r.YMin + b.Bottom * s * shrinkY, r.YMax - b.Top * s * shrinkY, r.YMax];
-        float[] us = [0, b.Left / t.Width, 1 - b.Right / t.Width, 1];
-        float[] vs = [1, 1 - b.Bottom / t.Height, b.Top / t.Height, 0];
+        ReadOnlySpan<float> xs = [r.XMin, r.XMin + b.Left * s * shrinkX, r.XMax - b.Right * s * shrinkX, r.XMax];
+        ReadOnlySpan<float> ys = [r.YMin, r.YMin + b.Bottom * s * shrinkY, r.YMax - b.Top * s * shrinkY, r.YMax];
+        ReadOnlySpan<float> us = [0, b.Left / t.Width, 1 - b.Right / t.Width, 1];
+        ReadOnlySpan<float> vs = [1, 1 - b.Bottom / t.Height, b.Top / t.Height, 0];
         for (var row = 0; row < 3; row++)
         {
             for (var col = 0; col < 3; col++)

@@ -98,8 +98,11 @@ public sealed class Text : Graphic, IDrawable, ILayoutElement
         {
             var line = lines[i];
             var x0 = r.XMin + (r.Width - line.Width) * Alignment.Horizontal() - ScrollOffset;
-            foreach (var seg in line.Segments)
+            // By index: a foreach over the read-only list would box its enumerator for every line drawn.
+            var segments = line.Segments;
+            for (var k = 0; k < segments.Count; k++)
             {
+                var seg = segments[k];
                 var c = seg.Color is { } own ? own with { A = own.A * baseColor.A } : baseColor;
                 // Pieces of different sizes share the line's bottom.
                 var y = top - line.Top - (line.Height - seg.Height);

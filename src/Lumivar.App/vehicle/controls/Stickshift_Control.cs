@@ -28,6 +28,9 @@ public sealed partial class Stickshift_Control : Behaviour, IBeginDragHandler, I
     public AnaloginteractionMgr analoginteractionMgr = null!;
     public RectTransform dragArea = null!;
     public RectTransform[] 所有档位 = [];
+
+    // Asked every frame of a drag: one list, refilled.
+    private readonly List<RaycastResult> hits = new();
     public Button[] 档位切换按钮 = [];
     public RectTransform rt = null!;
     public RectTransform target = null!;
@@ -124,7 +127,8 @@ public sealed partial class Stickshift_Control : Behaviour, IBeginDragHandler, I
         {
             var touch = World.Input.GetTouch(i);
             if (touch.Phase != TouchPhase.Moved) continue;
-            var results = World.EventSystem.RaycastAll(touch.Position);
+            var results = hits;
+            World.EventSystem.RaycastAll(touch.Position, results);
             if (results.Count == 0) return false;
             foreach (var hit in results)
             {
