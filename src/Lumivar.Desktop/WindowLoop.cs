@@ -27,6 +27,7 @@ internal sealed class WindowLoop
     private readonly DrawList list = new();
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly List<double>? frameTimes;
+    private long benchmarkAllocatedFrom;
     private bool benchmarking;
     private bool focused = true;
     private bool firstFrame = true;
@@ -86,8 +87,13 @@ internal sealed class WindowLoop
     {
         if (frameTimes is null || benchmarking || clock.Elapsed.TotalSeconds <= 1.5) return false;
         benchmarking = FrameTimeBenchmark.Begin(game, options.BenchmarkSpeed);
-        if (benchmarking) clock.Restart();
-        return benchmarking;
+        if (!benchmarking) return false;
+        // Frames as fast as they come: the cap would hide what a frame costs.
+        Raylib.SetTargetFPS(0);
+        Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        clock.Restart();
+        benchmarkAllocatedFrom = GC.GetAllocatedBytesForCurrentThread();
+        return true;
     }
 
     private void StepGame()
@@ -121,7 +127,9 @@ internal sealed class WindowLoop
         if (!benchmarking || frameTimes is null) return false;
         frameTimes.Add(clock.Elapsed.TotalMilliseconds - frameStart);
         if (clock.Elapsed.TotalSeconds < options.BenchmarkSeconds) return false;
-        FrameTimeBenchmark.Write(options.BenchmarkOut!, frameTimes, game);
+        var allocatedPerFrame = (GC.GetAllocatedBytesForCurrentThread() - benchmarkAllocatedFrom) / (double)frameTimes.Count;
+        var floor = FrameTimeBenchmark.MeasureFloor(Background, Math.Min(3, options.BenchmarkSeconds));
+        FrameTimeBenchmark.Write(options.BenchmarkOut!, frameTimes, floor, allocatedPerFrame, game);
         return true;
     }
 }
