@@ -163,6 +163,7 @@ public sealed partial class Game : IDisposable
     public void Dispose()
     {
         foreach (var scene in new[] { Scenes.ActiveScene, Scenes.Persistent }) UnloadScene(scene);
+        Assets.DiscardPreloads();
         Prefs.Save();
         fileLog?.Dispose();
         if (current.Value == this) current.Value = null;
