@@ -59,6 +59,8 @@ public sealed partial class Game : IDisposable
         Text = options.Text ?? new HeadlessTextMeasurer();
         Video = options.Video;
         Audio = options.Audio;
+        // Root canvases take the screen's size.
+        Screen.Resized += MarkLayoutChanged;
     }
 
     /// <summary>The game of this thread of control (set by the constructor and by <see cref="MakeCurrent"/>).</summary>

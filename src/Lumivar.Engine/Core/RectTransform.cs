@@ -19,6 +19,8 @@ public sealed class RectTransform
     private Vector2 sizeDelta = new(100, 100);
     private Vector2 localScale = Vector2.One;
     private float localEulerZ;
+    private Vector2 size;
+    private long sizeVersion = -1;
 
     internal RectTransform(GameObject owner) => GameObject = owner;
 
@@ -82,14 +84,27 @@ public sealed class RectTransform
     private Canvas? RootCanvasHere => Parent is null ? GameObject.GetComponent<Canvas>() : null;
 
     /// <summary>The size of the rect in local units.</summary>
+    /// <remarks>
+    /// Asked many times a frame and worked out from every parent's, so it is kept until the game's layout version
+    /// moves: everything it is computed from (rects, parents, canvases, the screen) moves that version.
+    /// </remarks>
     public Vector2 Size
     {
         get
         {
+            var version = GameObject.World.LayoutVersion;
+            if (sizeVersion == version) return size;
             var root = RootCanvasHere;
-            if (root is not null) return root.ReferenceSize;
-            var parentSize = Parent?.Size ?? Vector2.Zero;
-            return parentSize * (anchorMax - anchorMin) + sizeDelta;
+            Vector2 computed;
+            if (root is not null) computed = root.ReferenceSize;
+            else
+            {
+                var parentSize = Parent?.Size ?? Vector2.Zero;
+                computed = parentSize * (anchorMax - anchorMin) + sizeDelta;
+            }
+            size = computed;
+            sizeVersion = version;
+            return computed;
         }
     }
 
