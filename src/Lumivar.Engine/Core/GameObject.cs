@@ -1,3 +1,5 @@
+using Lumivar.Engine.UI;
+
 namespace Lumivar.Engine.Core;
 
 /// <summary>A node of the scene graph. Every object has a <see cref="RectTransform"/>; components give it behaviour.</summary>
@@ -69,6 +71,8 @@ public sealed class GameObject : SceneObject
     {
         if (IsDestroyed) throw new InvalidOperationException($"cannot add a component to destroyed object {Name}");
         component.GameObject = this;
+        if (component is CanvasGroup) MayHaveCanvasGroup = true;
+        if (component is Canvas) MayHaveCanvas = true;
         components.Add(component);
         World.ComponentAdded(component);
         return component;
@@ -149,6 +153,10 @@ public sealed class GameObject : SceneObject
     }
 
     internal List<Component> ComponentList => components;
+
+    // Walks up the hierarchy look for these on every object above, every frame; most objects never had one.
+    internal bool MayHaveCanvasGroup { get; private set; }
+    internal bool MayHaveCanvas { get; private set; }
 
     internal void MarkDestroyed()
     {

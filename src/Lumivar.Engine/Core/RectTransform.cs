@@ -74,14 +74,14 @@ public sealed class RectTransform
         {
             for (var t = this; t is not null; t = t.Parent)
             {
-                var c = t.GameObject.GetComponent<Canvas>();
+                var c = t.GameObject.MayHaveCanvas ? t.GameObject.GetComponent<Canvas>() : null;
                 if (c is not null) return c;
             }
             return null;
         }
     }
 
-    private Canvas? RootCanvasHere => Parent is null ? GameObject.GetComponent<Canvas>() : null;
+    private Canvas? RootCanvasHere => Parent is null && GameObject.MayHaveCanvas ? GameObject.GetComponent<Canvas>() : null;
 
     /// <summary>The size of the rect in local units.</summary>
     /// <remarks>

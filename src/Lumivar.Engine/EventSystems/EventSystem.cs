@@ -85,7 +85,7 @@ public sealed class EventSystem
     {
         if (!t.GameObject.ActiveSelf) return;
         var go = t.GameObject;
-        var nested = t.Parent is null ? null : go.GetComponent<Canvas>();
+        var nested = t.Parent is null || !go.MayHaveCanvas ? null : go.GetComponent<Canvas>();
         if (nested is not null && nested.IsActiveAndEnabled) order = nested.SortingOrder;
         foreach (var c in go.ComponentList)
         {

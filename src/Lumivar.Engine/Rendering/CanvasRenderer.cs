@@ -27,7 +27,7 @@ public static class CanvasRenderer
         var go = t.GameObject;
         if (!go.ActiveSelf) return;
         var m = t.LocalMatrix * parent;
-        var group = go.GetComponent<CanvasGroup>();
+        var group = go.MayHaveCanvasGroup ? go.GetComponent<CanvasGroup>() : null;
         if (group is not null && group.IsActiveAndEnabled) alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
         if (alpha <= 0.001f) return;
         list.Matrix = m;
