@@ -44,7 +44,8 @@ internal sealed class WindowLoop
         {
             GamepadMappings = () => game.Globals.TryGetValue(typeof(ControlBindings), out var o) ? ((ControlBindings)o).gamepadMappings : null,
         };
-        frameTimes = options.BenchmarkOut is null ? null : [];
+        // Room for every frame up front, so the record itself does not count as allocation per frame.
+        frameTimes = options.BenchmarkOut is null ? null : new List<double>(1 << 16);
     }
 
     public void Run()
