@@ -13,14 +13,16 @@ namespace Lumivar.Desktop;
 /// </summary>
 internal sealed class FrameTimeBenchmark(float speed)
 {
-    private readonly List<double> frameMs = [];
-    private readonly List<double> lagMs = [];
+    // Room for every frame up front, so the record itself does not count as allocation per frame.
+    private readonly List<double> frameMs = new(1 << 16);
+    private readonly List<double> lagMs = new(1 << 16);
     private readonly Stopwatch wall = new();
     private VideoPlayer? video;
     private double startClock;
     private long shownFrame = -1;
     private int pictures;
     private int latePictures;
+    private long allocatedFrom;
 
     /// <summary>Once the route video is ready: closes the panels in front of it and plays it at the benchmark's rate.</summary>
     public bool Begin(Game game)
@@ -36,6 +38,7 @@ internal sealed class FrameTimeBenchmark(float speed)
         video.Play();
         startClock = video.CurrentTime;
         wall.Restart();
+        allocatedFrom = GC.GetAllocatedBytesForCurrentThread();
         return true;
     }
 
@@ -63,10 +66,11 @@ internal sealed class FrameTimeBenchmark(float speed)
 
     public void Write(string path)
     {
+        var allocated = frameMs.Count == 0 ? 0 : (GC.GetAllocatedBytesForCurrentThread() - allocatedFrom) / (double)frameMs.Count;
         var frames = frameMs.Order().ToArray();
         var lags = lagMs.Order().ToArray();
         var text = string.Create(CultureInfo.InvariantCulture,
-            $"scene frames {frames.Length}  median {Percentile(frames, 0.5):0.00} ms  p99 {Percentile(frames, 0.99):0.00} ms  max {(frames.Length == 0 ? 0 : frames[^1]):0.00} ms");
+            $"scene frames {frames.Length}  median {Percentile(frames, 0.5):0.00} ms  p99 {Percentile(frames, 0.99):0.00} ms  max {(frames.Length == 0 ? 0 : frames[^1]):0.00} ms  allocated {allocated:0} B/frame");
         if (video is not null)
         {
             var rate = Seconds > 0 ? (video.CurrentTime - startClock) / Seconds : 0;

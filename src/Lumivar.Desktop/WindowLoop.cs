@@ -96,8 +96,12 @@ internal sealed class WindowLoop
     {
         if (benchmark is null || benchmarking || clock.Elapsed.TotalSeconds <= 1.5) return false;
         benchmarking = benchmark.Begin(game);
-        if (benchmarking) clock.Restart();
-        return benchmarking;
+        if (!benchmarking) return false;
+        // Frames as fast as they come: the cap would hide what a frame costs.
+        Raylib.SetTargetFPS(0);
+        Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        clock.Restart();
+        return true;
     }
 
     private void StepGame()

@@ -1,3 +1,4 @@
+using Lumivar.App.Session;
 using System.Text.Json;
 using Lumivar.Contracts.Exam;
 using Lumivar.Engine.Audio;
@@ -64,7 +65,12 @@ public sealed partial class AudioAssetsMgr : Behaviour
         汽车音效挂载对象 ??= Mount("汽车音效挂载对象");
     }
 
-    protected override void Start() => 加载教练语音();
+    protected override void Start()
+    {
+        // Decoding a prompt on its first play would stall that frame; the route's own clips are read meanwhile.
+        if (GlobalData.Instance.allExamData is { } exam) World.Assets.PreloadAudioClips(RouteClips.Of(exam));
+        加载教练语音();
+    }
 
     protected override void OnDestroy()
     {

@@ -7,6 +7,10 @@ public static class ExamItemGroups
 {
     private static readonly Dictionary<int, ExamItemGroup> Listed = Build();
 
+    // Asked every frame: naming the type each time would box it.
+    private static readonly HashSet<SubjectTpye> Parking =
+        Enum.GetValues<SubjectTpye>().Where(t => t.ToString().Contains("停车", StringComparison.Ordinal)).ToHashSet();
+
     public static ExamItemGroup GroupOf(SubjectTpye type)
     {
         var v = (int)type;
@@ -22,7 +26,7 @@ public static class ExamItemGroups
         or ExamItemGroup.请靠右行驶 or ExamItemGroup.占位用 or ExamItemGroup.纯语音提示);
 
     /// <summary>Parking items (type name containing 停车) change how the car and the controls behave.</summary>
-    public static bool IsParking(ExamData? item) => item is not null && item.subjectTpye.ToString().Contains("停车", StringComparison.Ordinal);
+    public static bool IsParking(ExamData? item) => item is not null && Parking.Contains(item.subjectTpye);
 
     private static Dictionary<int, ExamItemGroup> Build()
     {

@@ -137,8 +137,7 @@ public sealed partial class ExaminationitemsMgr
         yield return UntilClosed();
     }
 
-    private static AudioClipType? 开始语音(SubjectTpye type) =>
-        Enum.IsDefined(type) && Enum.TryParse<AudioClipType>(type.ToString(), out var clip) && Enum.IsDefined(clip) ? clip : null;
+    private static AudioClipType? 开始语音(SubjectTpye type) => RouteClips.StartPromptOf(type);
 
     private void 请靠边停车_监控用户操作()
     {

@@ -251,8 +251,13 @@ public sealed partial class ExaminationitemsMgr
             return;
         }
         tempcolor = new Color(tempcolor.R, tempcolor.G, tempcolor.B, alpha);
-        foreach (var hint in new[] { 边界提示左, 边界提示右 })
-            if (hint is not null && hint.Color != tempcolor) hint.Color = tempcolor;
+        Tint(边界提示左, tempcolor);
+        Tint(边界提示右, tempcolor);
+    }
+
+    private static void Tint(Image? hint, Color color)
+    {
+        if (hint is not null && hint.Color != color) hint.Color = color;
     }
 
     private void 离合回弹处理()

@@ -64,7 +64,7 @@ public sealed partial class AnaloginteractionMgr
     private static readonly Color HandbrakeIconColour = new(1, 0.3529412f, 0.3529412f, 1);
     private ScheduledCall? 转向灯闪烁;
 
-    private bool InParkingItem => 正在进行的考试项目?.subjectTpye.ToString().Contains("停车", StringComparison.Ordinal) == true;
+    private bool InParkingItem => ExamItemGroups.IsParking(正在进行的考试项目);
 
     private void ControlsAwake()
     {

@@ -167,7 +167,7 @@ public sealed partial class CarSpeedalgorithm : Behaviour
     private void SetSelfCentring()
     {
         var item = examinationitemsMgr is null ? analoginteractionMgr.正在进行的考试项目 : examinationitemsMgr.当前正在进行的考试项目;
-        WheelReleasedSpeed = item is not null && item.subjectTpye.ToString().Contains("停车", StringComparison.Ordinal)
+        WheelReleasedSpeed = ExamItemGroups.IsParking(item)
             ? 0
             : 车速值 <= 10 ? 车速值 * 3 : 700;
     }

@@ -12,6 +12,18 @@ public sealed class HeadlessAudioBackend : IAudioBackend
         return info is null ? null : new AudioClip(Path.GetFileNameWithoutExtension(path), info.Length);
     }
 
+    public PreparedClip? PrepareClip(string path)
+    {
+        var info = AudioFileInfo.Read(path);
+        return info is null ? null : new PreparedClip(Path.GetFileNameWithoutExtension(path), info.Length);
+    }
+
+    public AudioClip? LoadClip(PreparedClip prepared)
+    {
+        ArgumentNullException.ThrowIfNull(prepared);
+        return new AudioClip(prepared.Name, prepared.Length);
+    }
+
     /// <summary>The kind of file is told by its bytes, so <paramref name="extension"/> is not needed.</summary>
     public AudioClip? LoadClip(string name, byte[] fileBytes, string extension)
     {

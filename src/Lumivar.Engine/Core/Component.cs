@@ -34,6 +34,17 @@ public abstract class Component : SceneObject
 
     public bool IsActiveAndEnabled => !IsDestroyed && enabled && GameObject.ActiveInHierarchy;
 
+    /// <summary>Sets a value layout reads; a change makes the next layout pass run.</summary>
+    private protected void SetLayoutInput<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value)) LayoutInputChanged();
+        field = value;
+    }
+
+    /// <summary>Something layout reads changed; the next layout pass runs.</summary>
+    // Not yet on an object (an initialiser before AddComponent): adding it counts as the change.
+    private protected void LayoutInputChanged() => GameObject?.World.MarkLayoutChanged();
+
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }
     protected virtual void Start() { }

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Lumivar.Engine.EventSystems;
+using Lumivar.Engine.Layout;
 using Lumivar.Engine.Scheduling;
 using Lumivar.Engine.UI;
 
@@ -8,7 +9,7 @@ namespace Lumivar.Engine.Core;
 // Scene-graph bookkeeping and the component lifecycle.
 public sealed partial class Game
 {
-    private enum Phase { Fixed, Update, Late }
+    private enum Lifecycle { Awake, OnEnable, Start, FixedUpdate, Update, LateUpdate, OnDisable, OnDestroy }
 
     private sealed record Overrides(bool Fixed, bool Update, bool Late);
 
@@ -26,13 +27,41 @@ public sealed partial class Game
     /// <summary>Root objects in drawing order: the persistent ones first, then the active scene's.</summary>
     public IEnumerable<RectTransform> DrawRoots()
     {
-        var roots = new List<RectTransform>(Scenes.Persistent.Roots);
-        roots.AddRange(Scenes.ActiveScene.Roots);
-        var canvases = roots
-            .Select((t, i) => (t, i, order: t.GameObject.GetComponent<Canvas>()?.SortingOrder ?? 0))
-            .OrderBy(x => x.order).ThenBy(x => x.i)
-            .Select(x => x.t);
-        return canvases;
+        var roots = new List<RectTransform>();
+        CollectDrawRoots(roots, new List<int>());
+        return roots;
+    }
+
+    /// <summary>
+    /// The draw roots into <paramref name="into"/>, by canvas sorting order and, within one order, persistent
+    /// first, then in scene order; <paramref name="orders"/> is scratch space. Lists are reused, so nothing is allocated.
+    /// </summary>
+    internal void CollectDrawRoots(List<RectTransform> into, List<int> orders)
+    {
+        into.Clear();
+        orders.Clear();
+        foreach (var t in Scenes.Persistent.RootList) Append(t);
+        foreach (var t in Scenes.ActiveScene.RootList) Append(t);
+        // An insertion sort is stable and there are only a few roots.
+        for (var i = 1; i < into.Count; i++)
+        {
+            var t = into[i];
+            var order = orders[i];
+            var j = i - 1;
+            for (; j >= 0 && orders[j] > order; j--)
+            {
+                into[j + 1] = into[j];
+                orders[j + 1] = orders[j];
+            }
+            into[j + 1] = t;
+            orders[j + 1] = order;
+        }
+
+        void Append(RectTransform t)
+        {
+            into.Add(t);
+            orders.Add(t.GameObject.GetComponent<Canvas>()?.SortingOrder ?? 0);
+        }
     }
 
     public GameObject? FindObject(string name)
@@ -48,7 +77,7 @@ public sealed partial class Game
         {
             if (!t.GameObject.ActiveSelf) return null;
             if (t.GameObject.Name == name) return t.GameObject;
-            foreach (var c in t.Children)
+            foreach (var c in t.ChildList)
             {
                 var f = Find(c, name);
                 if (f is not null) return f;
@@ -78,6 +107,12 @@ public sealed partial class Game
     internal void ComponentAdded(Component c)
     {
         components.Add(c);
+        var o = OverridesOf(c.GetType());
+        if (o.Fixed) fixedUpdaters.Add(c);
+        if (o.Update) updaters.Add(c);
+        if (o.Late) lateUpdaters.Add(c);
+        if (c is LayoutGroup or ContentSizeFitter) layoutControllers.Add(c);
+        MarkLayoutChanged();
         if (c.GameObject.ActiveInHierarchy) Activate(c);
     }
 
@@ -86,13 +121,13 @@ public sealed partial class Game
         if (!c.Awoken)
         {
             c.Awoken = true;
-            Safe(c, c.CallAwake, "Awake");
+            Call(c, Lifecycle.Awake);
             if (c.IsDestroyed) return;
         }
         if (c.Enabled && !c.EnabledCalled && c.GameObject.ActiveInHierarchy)
         {
             c.EnabledCalled = true;
-            Safe(c, c.CallOnEnable, "OnEnable");
+            Call(c, Lifecycle.OnEnable);
         }
         if (!c.HasStarted) pendingStart.Add(c);
     }
@@ -102,12 +137,13 @@ public sealed partial class Game
         if (c.EnabledCalled)
         {
             c.EnabledCalled = false;
-            Safe(c, c.CallOnDisable, "OnDisable");
+            Call(c, Lifecycle.OnDisable);
         }
     }
 
     internal void RefreshEnabled(Component c)
     {
+        MarkLayoutChanged();
         if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy) return;
         if (c.Enabled) Activate(c);
         else Deactivate(c);
@@ -115,23 +151,29 @@ public sealed partial class Game
 
     internal void HierarchyActivationChanged(GameObject go, bool nowActive)
     {
+        MarkLayoutChanged();
         Walk(go.Transform, true);
 
         void Walk(RectTransform t, bool isRoot)
         {
             var o = t.GameObject;
             if (!isRoot && !o.ActiveSelf) return;
-            foreach (var c in o.ComponentList.ToArray())
+            // Blinking icons switch on and off all the time: the copies come from the pool.
+            using (var own = PooledSnapshot<Component>.Of(o.ComponentList))
             {
-                if (c.IsDestroyed) continue;
-                if (nowActive) Activate(c);
-                else
+                foreach (var c in own.Items)
                 {
-                    Deactivate(c);
-                    Scheduler.StopRoutinesOf(c);
+                    if (c.IsDestroyed) continue;
+                    if (nowActive) Activate(c);
+                    else
+                    {
+                        Deactivate(c);
+                        Scheduler.StopRoutinesOf(c);
+                    }
                 }
             }
-            foreach (var child in t.Children.ToArray()) Walk(child, false);
+            using var children = PooledSnapshot<RectTransform>.Of(t.ChildList);
+            foreach (var child in children.Items) Walk(child, false);
         }
     }
 
@@ -139,36 +181,45 @@ public sealed partial class Game
     {
         while (pendingStart.Count > 0)
         {
-            var batch = pendingStart.ToArray();
+            using var batch = PooledSnapshot<Component>.Of(pendingStart);
             pendingStart.Clear();
-            foreach (var c in batch)
+            foreach (var c in batch.Items)
             {
                 if (c.HasStarted || c.IsDestroyed) continue;
                 if (!c.IsActiveAndEnabled) continue;
                 c.HasStarted = true;
-                Safe(c, c.CallStart, "Start");
+                Call(c, Lifecycle.Start);
             }
         }
     }
 
-    private void ForEach(Phase phase)
+    /// <summary>
+    /// Calls one per-frame phase on the started, active components whose type has it, in creation order. The
+    /// lists only grow at the end while a phase runs, and what is added then has not started, so walking the
+    /// first <c>count</c> entries is the same as walking a copy.
+    /// </summary>
+    private void ForEach(Lifecycle phase)
     {
         if (componentsDirty)
         {
-            components.RemoveAll(c => c.IsDestroyed);
+            components.RemoveAll(static c => c.IsDestroyed);
+            fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
+            updaters.RemoveAll(static c => c.IsDestroyed);
+            lateUpdaters.RemoveAll(static c => c.IsDestroyed);
+            layoutControllers.RemoveAll(static c => c.IsDestroyed);
             componentsDirty = false;
         }
-        var snapshot = components.ToArray();
-        foreach (var c in snapshot)
+        var list = phase switch
         {
-            if (!c.HasStarted || !c.IsActiveAndEnabled) continue;
-            var o = OverridesOf(c.GetType());
-            switch (phase)
-            {
-                case Phase.Fixed when o.Fixed: Safe(c, c.CallFixedUpdate, "FixedUpdate"); break;
-                case Phase.Update when o.Update: Safe(c, c.CallUpdate, "Update"); break;
-                case Phase.Late when o.Late: Safe(c, c.CallLateUpdate, "LateUpdate"); break;
-            }
+            Lifecycle.FixedUpdate => fixedUpdaters,
+            Lifecycle.Update => updaters,
+            _ => lateUpdaters,
+        };
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (c.HasStarted && c.IsActiveAndEnabled) Call(c, phase);
         }
     }
 
@@ -182,10 +233,27 @@ public sealed partial class Game
         return o;
     }
 
-    private void Safe(Component c, Action call, string what)
+    // A switch rather than a delegate per call: the frame loop makes dozens of these calls every frame.
+    private void Call(Component c, Lifecycle what)
     {
-        try { call(); }
-        catch (Exception e) { Log.Exception(e, $"{c.GetType().Name}.{what} on {c.GameObject.Name}"); }
+        try
+        {
+            switch (what)
+            {
+                case Lifecycle.Awake: c.CallAwake(); break;
+                case Lifecycle.OnEnable: c.CallOnEnable(); break;
+                case Lifecycle.Start: c.CallStart(); break;
+                case Lifecycle.FixedUpdate: c.CallFixedUpdate(); break;
+                case Lifecycle.Update: c.CallUpdate(); break;
+                case Lifecycle.LateUpdate: c.CallLateUpdate(); break;
+                case Lifecycle.OnDisable: c.CallOnDisable(); break;
+                case Lifecycle.OnDestroy: c.CallOnDestroy(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"{c.GetType().Name}.{what} on {c.GameObject.Name}");
+        }
     }
 
     internal void ScheduleDestroy(SceneObject o)
@@ -197,9 +265,9 @@ public sealed partial class Game
     {
         while (pendingDestroy.Count > 0)
         {
-            var batch = pendingDestroy.ToArray();
+            using var batch = PooledSnapshot<SceneObject>.Of(pendingDestroy);
             pendingDestroy.Clear();
-            foreach (var o in batch)
+            foreach (var o in batch.Items)
             {
                 switch (o)
                 {
@@ -214,12 +282,13 @@ public sealed partial class Game
     {
         if (c.IsDestroyed) return;
         if (c.GameObject.ActiveInHierarchy) Deactivate(c);
-        if (c.Awoken) Safe(c, c.CallOnDestroy, "OnDestroy");
+        if (c.Awoken) Call(c, Lifecycle.OnDestroy);
         c.IsDestroyed = true;
         c.ReleaseHolds();
         Scheduler.StopRoutinesOf(c);
         Scheduler.CancelCallsOf(c);
         componentsDirty = true;
+        MarkLayoutChanged();
     }
 
     internal void ObjectDestroying(GameObject go)
@@ -231,13 +300,14 @@ public sealed partial class Game
         {
             if (c.IsDestroyed) continue;
             if (active) Deactivate(c);
-            if (c.Awoken) Safe(c, c.CallOnDestroy, "OnDestroy");
+            if (c.Awoken) Call(c, Lifecycle.OnDestroy);
             c.IsDestroyed = true;
             c.ReleaseHolds();
             Scheduler.StopRoutinesOf(c);
             Scheduler.CancelCallsOf(c);
         }
         componentsDirty = true;
+        MarkLayoutChanged();
         Tweens.KillTweensOf(go.Transform);
         if (go.Transform.Parent is null) go.Scene.RemoveRoot(go.Transform);
         else go.Transform.DetachFromParentList();

@@ -21,11 +21,18 @@ public sealed partial class Game : IDisposable
     private static readonly AsyncLocal<Game?> current = new();
 
     private readonly List<Component> components = new();
+    private readonly List<Component> fixedUpdaters = new();
+    private readonly List<Component> updaters = new();
+    private readonly List<Component> lateUpdaters = new();
+    private readonly List<Component> layoutControllers = new();
     private readonly List<Component> pendingStart = new();
     private readonly List<SceneObject> pendingDestroy = new();
     private readonly List<IMediaClock> mediaClocks = new();
     private readonly Dictionary<Type, Overrides> overrides = new();
     private readonly RotatingFileLogSink? fileLog;
+    private readonly List<InputEvent> frameEvents = new();
+    private readonly LayoutPass layoutPass = new();
+    private readonly Action<Exception> logMainThreadError;
     private double fixedAccumulator;
     private bool componentsDirty;
 
@@ -35,6 +42,7 @@ public sealed partial class Game : IDisposable
         Options = options;
         current.Value = this;
         Log = new Logger();
+        logMainThreadError = e => Log.Exception(e, "main-thread work");
         if (options.LogToConsole) Log.AddSink(new ConsoleLogSink());
         if (options.DataFolder is not null)
         {
@@ -51,6 +59,8 @@ public sealed partial class Game : IDisposable
         Text = options.Text ?? new HeadlessTextMeasurer();
         Video = options.Video;
         Audio = options.Audio;
+        // Root canvases take the screen's size.
+        Screen.Resized += MarkLayoutChanged;
     }
 
     /// <summary>The game of this thread of control (set by the constructor and by <see cref="MakeCurrent"/>).</summary>
@@ -103,12 +113,12 @@ public sealed partial class Game : IDisposable
         Time.FrameCount++;
 
         Scenes.ProcessPending();
-        MainThread.Drain(e => Log.Exception(e, "main-thread work"));
+        MainThread.Drain(logMainThreadError);
         RunPendingStarts();
 
-        var events = InputQueue.TakeAll();
-        Input.BeginFrame(events);
-        EventSystem.Process(events);
+        InputQueue.TakeAll(frameEvents);
+        Input.BeginFrame(frameEvents);
+        EventSystem.Process(frameEvents);
 
         fixedAccumulator += dt;
         var fixedStep = Time.FixedDeltaTime;
@@ -118,23 +128,32 @@ public sealed partial class Game : IDisposable
             Time.FixedTime += fixedStep;
             Time.InFixedTimeStep = true;
             RunPendingStarts();
-            ForEach(Phase.Fixed);
+            ForEach(Lifecycle.FixedUpdate);
             Time.InFixedTimeStep = false;
             Scheduler.AfterFixedStep();
         }
 
-        foreach (var clock in mediaClocks.ToArray()) clock.AdvanceClock(dt);
+        if (mediaClocks.Count > 0)
+        {
+            using var clocks = PooledSnapshot<IMediaClock>.Of(mediaClocks);
+            foreach (var clock in clocks.Items) clock.AdvanceClock(dt);
+        }
 
         RunPendingStarts();
-        ForEach(Phase.Update);
+        ForEach(Lifecycle.Update);
         Scheduler.Update();
         Tweens.Update(dt);
-        ForEach(Phase.Late);
-        LayoutPass.Run(this);
+        ForEach(Lifecycle.LateUpdate);
+        layoutPass.Run(this, layoutControllers);
         Scheduler.EndOfFrame();
         FlushDestroys();
         Prefs.Save();
     }
+
+    /// <summary>Counts changes to what layout reads (rects, hierarchy, activation, layout settings); layout is skipped while it stands still.</summary>
+    internal long LayoutVersion { get; private set; }
+
+    internal void MarkLayoutChanged() => LayoutVersion++;
 
     internal void AddMediaClock(IMediaClock clock)
     {
@@ -146,6 +165,7 @@ public sealed partial class Game : IDisposable
     public void Dispose()
     {
         foreach (var scene in new[] { Scenes.ActiveScene, Scenes.Persistent }) UnloadScene(scene);
+        Assets.DiscardPreloads();
         Prefs.Save();
         fileLog?.Dispose();
         if (current.Value == this) current.Value = null;

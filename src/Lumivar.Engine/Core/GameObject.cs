@@ -1,3 +1,5 @@
+using Lumivar.Engine.UI;
+
 namespace Lumivar.Engine.Core;
 
 /// <summary>A node of the scene graph. Every object has a <see cref="RectTransform"/>; components give it behaviour.</summary>
@@ -5,6 +7,9 @@ public sealed class GameObject : SceneObject
 {
     private readonly List<Component> components = new();
     private bool activeSelf = true;
+
+    // Active here and in every parent; kept up to date by SetActive and reparenting, so reading it walks nothing.
+    private bool activeInHierarchy = true;
     private string name;
 
     public GameObject(string name = "GameObject") : this(Game.Current, name)
@@ -36,24 +41,28 @@ public sealed class GameObject : SceneObject
 
     public bool ActiveSelf => activeSelf;
 
-    public bool ActiveInHierarchy
-    {
-        get
-        {
-            if (IsDestroyed) return false;
-            for (var t = Transform; t is not null; t = t.Parent)
-                if (!t.GameObject.activeSelf) return false;
-            return true;
-        }
-    }
+    public bool ActiveInHierarchy => activeInHierarchy && !IsDestroyed;
 
     public void SetActive(bool value)
     {
         if (activeSelf == value || IsDestroyed) return;
         var wasActive = ActiveInHierarchy;
         activeSelf = value;
+        RefreshActiveInHierarchy();
+        World.MarkLayoutChanged();
         var nowActive = ActiveInHierarchy;
         if (wasActive != nowActive) World.HierarchyActivationChanged(this, nowActive);
+    }
+
+    /// <summary>Recomputes the cached state here and below, after this object's own state or its parent changed.</summary>
+    internal void RefreshActiveInHierarchy()
+    {
+        var parent = Transform.Parent;
+        var now = activeSelf && (parent is null || parent.GameObject.activeInHierarchy);
+        // Unchanged here means unchanged below: the children's state depends only on this one and their own.
+        if (now == activeInHierarchy) return;
+        activeInHierarchy = now;
+        foreach (var child in Transform.ChildList) child.GameObject.RefreshActiveInHierarchy();
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
@@ -62,6 +71,8 @@ public sealed class GameObject : SceneObject
     {
         if (IsDestroyed) throw new InvalidOperationException($"cannot add a component to destroyed object {Name}");
         component.GameObject = this;
+        if (component is CanvasGroup) MayHaveCanvasGroup = true;
+        if (component is Canvas) MayHaveCanvas = true;
         components.Add(component);
         World.ComponentAdded(component);
         return component;
@@ -93,7 +104,7 @@ public sealed class GameObject : SceneObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.ChildList)
         {
             var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
@@ -111,7 +122,7 @@ public sealed class GameObject : SceneObject
         {
             if (!inactive && !go.ActiveInHierarchy) return;
             into.AddRange(go.GetComponents<T>());
-            foreach (var child in go.Transform.Children) Collect(child.GameObject, into, inactive);
+            foreach (var child in go.Transform.ChildList) Collect(child.GameObject, into, inactive);
         }
     }
 
@@ -142,6 +153,10 @@ public sealed class GameObject : SceneObject
     }
 
     internal List<Component> ComponentList => components;
+
+    // Walks up the hierarchy look for these on every object above, every frame; most objects never had one.
+    internal bool MayHaveCanvasGroup { get; private set; }
+    internal bool MayHaveCanvas { get; private set; }
 
     internal void MarkDestroyed()
     {

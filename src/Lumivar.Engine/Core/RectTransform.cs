@@ -19,6 +19,8 @@ public sealed class RectTransform
     private Vector2 sizeDelta = new(100, 100);
     private Vector2 localScale = Vector2.One;
     private float localEulerZ;
+    private Vector2 size;
+    private long sizeVersion = -1;
 
     internal RectTransform(GameObject owner) => GameObject = owner;
 
@@ -26,33 +28,43 @@ public sealed class RectTransform
     public RectTransform? Parent { get; private set; }
     public IReadOnlyList<RectTransform> Children => children;
     public int ChildCount => children.Count;
+    internal List<RectTransform> ChildList => children;
     public string Name => GameObject.Name;
 
-    public Vector2 AnchorMin { get => anchorMin; set => anchorMin = value; }
-    public Vector2 AnchorMax { get => anchorMax; set => anchorMax = value; }
-    public Vector2 Pivot { get => pivot; set => pivot = value; }
-    public Vector2 AnchoredPosition { get => anchoredPosition; set => anchoredPosition = value; }
-    public Vector2 SizeDelta { get => sizeDelta; set => sizeDelta = value; }
+    public Vector2 AnchorMin { get => anchorMin; set => Set(ref anchorMin, value); }
+    public Vector2 AnchorMax { get => anchorMax; set => Set(ref anchorMax, value); }
+    public Vector2 Pivot { get => pivot; set => Set(ref pivot, value); }
+    public Vector2 AnchoredPosition { get => anchoredPosition; set => Set(ref anchoredPosition, value); }
+    public Vector2 SizeDelta { get => sizeDelta; set => Set(ref sizeDelta, value); }
+
+    // Scale and rotation are not layout inputs: they only move what is drawn.
     public Vector2 LocalScale { get => localScale; set => localScale = value; }
 
     /// <summary>Rotation about z in degrees, counter-clockwise positive.</summary>
     public float LocalEulerZ { get => localEulerZ; set => localEulerZ = value; }
 
+    private void Set(ref Vector2 field, Vector2 value)
+    {
+        // Stored even when equal, so a -0 is kept as given.
+        if (field != value) GameObject.World.MarkLayoutChanged();
+        field = value;
+    }
+
     /// <summary>Anchors both corners to one point of the parent (the usual fixed-size layout).</summary>
     public void SetAnchor(Vector2 anchor)
     {
-        anchorMin = anchor;
-        anchorMax = anchor;
+        AnchorMin = anchor;
+        AnchorMax = anchor;
     }
 
     /// <summary>Stretches over the whole parent with the given insets (left, bottom, right, top).</summary>
     public void Stretch(float left = 0, float bottom = 0, float right = 0, float top = 0)
     {
-        anchorMin = Vector2.Zero;
-        anchorMax = Vector2.One;
-        pivot = new Vector2(0.5f, 0.5f);
-        sizeDelta = new Vector2(-(left + right), -(bottom + top));
-        anchoredPosition = new Vector2((left - right) / 2, (bottom - top) / 2);
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.One;
+        Pivot = new Vector2(0.5f, 0.5f);
+        SizeDelta = new Vector2(-(left + right), -(bottom + top));
+        AnchoredPosition = new Vector2((left - right) / 2, (bottom - top) / 2);
     }
 
     /// <summary>The canvas that draws this object, if any.</summary>
@@ -62,24 +74,37 @@ public sealed class RectTransform
         {
             for (var t = this; t is not null; t = t.Parent)
             {
-                var c = t.GameObject.GetComponent<Canvas>();
+                var c = t.GameObject.MayHaveCanvas ? t.GameObject.GetComponent<Canvas>() : null;
                 if (c is not null) return c;
             }
             return null;
         }
     }
 
-    private Canvas? RootCanvasHere => Parent is null ? GameObject.GetComponent<Canvas>() : null;
+    private Canvas? RootCanvasHere => Parent is null && GameObject.MayHaveCanvas ? GameObject.GetComponent<Canvas>() : null;
 
     /// <summary>The size of the rect in local units.</summary>
+    /// <remarks>
+    /// Asked many times a frame and worked out from every parent's, so it is kept until the game's layout version
+    /// moves: everything it is computed from (rects, parents, canvases, the screen) moves that version.
+    /// </remarks>
     public Vector2 Size
     {
         get
         {
+            var version = GameObject.World.LayoutVersion;
+            if (sizeVersion == version) return size;
             var root = RootCanvasHere;
-            if (root is not null) return root.ReferenceSize;
-            var parentSize = Parent?.Size ?? Vector2.Zero;
-            return parentSize * (anchorMax - anchorMin) + sizeDelta;
+            Vector2 computed;
+            if (root is not null) computed = root.ReferenceSize;
+            else
+            {
+                var parentSize = Parent?.Size ?? Vector2.Zero;
+                computed = parentSize * (anchorMax - anchorMin) + sizeDelta;
+            }
+            size = computed;
+            sizeVersion = version;
+            return computed;
         }
     }
 
@@ -97,7 +122,7 @@ public sealed class RectTransform
     public Vector2 LocalPosition
     {
         get => AnchorReference() + anchoredPosition;
-        set => anchoredPosition = value - AnchorReference();
+        set => AnchoredPosition = value - AnchorReference();
     }
 
     private Vector2 AnchorReference()
@@ -185,6 +210,8 @@ public sealed class RectTransform
             newParent.children.Add(this);
             SetScene(newParent.GameObject.Scene);
         }
+        GameObject.RefreshActiveInHierarchy();
+        world.MarkLayoutChanged();
         if (worldPositionStays) Position = keep;
         var nowActive = GameObject.ActiveInHierarchy;
         if (wasActive != nowActive) world.HierarchyActivationChanged(GameObject, nowActive);
@@ -198,7 +225,9 @@ public sealed class RectTransform
 
     internal void DetachFromParentList()
     {
-        if (Parent is not null) Parent.children.Remove(this);
+        if (Parent is null) return;
+        Parent.children.Remove(this);
+        GameObject.World.MarkLayoutChanged();
     }
 
     public int GetSiblingIndex() => Parent is null ? GameObject.Scene.IndexOfRoot(this) : Parent.children.IndexOf(this);
@@ -208,6 +237,7 @@ public sealed class RectTransform
         if (Parent is null) { GameObject.Scene.MoveRoot(this, index); return; }
         Parent.children.Remove(this);
         Parent.children.Insert(Math.Clamp(index, 0, Parent.children.Count), this);
+        GameObject.World.MarkLayoutChanged();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);

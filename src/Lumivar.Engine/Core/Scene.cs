@@ -10,6 +10,7 @@ public sealed class Scene
     public string Name { get; }
     public bool IsLoaded { get; internal set; } = true;
     public IReadOnlyList<RectTransform> Roots => roots;
+    internal List<RectTransform> RootList => roots;
 
     internal void AddRoot(RectTransform t) => roots.Add(t);
     internal void RemoveRoot(RectTransform t) => roots.Remove(t);

@@ -15,6 +15,9 @@ public sealed class EventSystem
     private readonly Game world;
     private readonly Dictionary<int, PointerEventData> pointers = new();
     private readonly BaseEventData selectionData;
+    private readonly List<RaycastResult> scratchHits = new();
+    private readonly List<RectTransform> roots = new();
+    private readonly List<int> rootOrders = new();
 
     internal EventSystem(Game world)
     {
@@ -29,6 +32,22 @@ public sealed class EventSystem
 
     public IReadOnlyDictionary<int, PointerEventData> Pointers => pointers;
 
+    /// <summary>True when a pointer holds a press on <paramref name="go"/> (asked every frame, so no query objects).</summary>
+    public bool IsPressedByAnyPointer(GameObject go)
+    {
+        foreach (var p in pointers.Values)
+            if (p.PointerPress == go) return true;
+        return false;
+    }
+
+    /// <summary>True when a pointer is dragging <paramref name="go"/>.</summary>
+    public bool IsDraggedByAnyPointer(GameObject go)
+    {
+        foreach (var p in pointers.Values)
+            if (p.Dragging && p.PointerDrag == go) return true;
+        return false;
+    }
+
     public void SetSelected(GameObject? go)
     {
         if (go == CurrentSelected) return;
@@ -42,37 +61,48 @@ public sealed class EventSystem
     public List<RaycastResult> RaycastAll(Vector2 screenPoint)
     {
         var hits = new List<RaycastResult>();
+        RaycastAll(screenPoint, hits);
+        return hits;
+    }
+
+    /// <summary>The same into <paramref name="hits"/> (cleared first), for callers that ask every frame.</summary>
+    public void RaycastAll(Vector2 screenPoint, List<RaycastResult> hits)
+    {
+        hits.Clear();
         var depth = 0;
-        foreach (var root in world.DrawRoots())
+        world.CollectDrawRoots(roots, rootOrders);
+        foreach (var root in roots)
         {
             var canvas = root.GameObject.GetComponent<Canvas>();
             if (canvas is null || !canvas.IsActiveAndEnabled) continue;
-            Walk(root, canvas.SortingOrder);
+            Walk(root, canvas.SortingOrder, screenPoint, hits, ref depth);
         }
-        hits.Sort((a, b) => a.SortingOrder != b.SortingOrder ? b.SortingOrder.CompareTo(a.SortingOrder) : b.Depth.CompareTo(a.Depth));
-        return hits;
+        roots.Clear();
+        hits.Sort(static (a, b) => a.SortingOrder != b.SortingOrder ? b.SortingOrder.CompareTo(a.SortingOrder) : b.Depth.CompareTo(a.Depth));
+    }
 
-        void Walk(RectTransform t, int order)
+    private static void Walk(RectTransform t, int order, Vector2 screenPoint, List<RaycastResult> hits, ref int depth)
+    {
+        if (!t.GameObject.ActiveSelf) return;
+        var go = t.GameObject;
+        var nested = t.Parent is null || !go.MayHaveCanvas ? null : go.GetComponent<Canvas>();
+        if (nested is not null && nested.IsActiveAndEnabled) order = nested.SortingOrder;
+        foreach (var c in go.ComponentList)
         {
-            if (!t.GameObject.ActiveSelf) return;
-            var go = t.GameObject;
-            var nested = t.Parent is null ? null : go.GetComponent<Canvas>();
-            if (nested is not null && nested.IsActiveAndEnabled) order = nested.SortingOrder;
-            foreach (var c in go.Components)
-            {
-                if (c is not Graphic g || !g.IsActiveAndEnabled || !g.RaycastTarget) continue;
-                depth++;
-                if (CanvasGroup.AllowsRaycasts(t) && g.Raycast(screenPoint))
-                    hits.Add(new RaycastResult(go, g, order, depth, screenPoint));
-            }
-            foreach (var child in t.Children) Walk(child, order);
+            if (c is not Graphic g || !g.IsActiveAndEnabled || !g.RaycastTarget) continue;
+            depth++;
+            if (CanvasGroup.AllowsRaycasts(t) && g.Raycast(screenPoint))
+                hits.Add(new RaycastResult(go, g, order, depth, screenPoint));
         }
+        foreach (var child in t.ChildList) Walk(child, order, screenPoint, hits, ref depth);
     }
 
     public GameObject? RaycastTop(Vector2 screenPoint)
     {
-        var hits = RaycastAll(screenPoint);
-        return hits.Count > 0 ? hits[0].GameObject : null;
+        RaycastAll(screenPoint, scratchHits);
+        var top = scratchHits.Count > 0 ? scratchHits[0].GameObject : null;
+        scratchHits.Clear();
+        return top;
     }
 
     /// <summary>True when a pointer is over any user-interface object.</summary>
@@ -116,8 +146,9 @@ public sealed class EventSystem
     {
         data.Delta = position - data.Position;
         data.Position = position;
-        var hits = RaycastAll(position);
-        data.PointerCurrentRaycast = hits.Count > 0 ? hits[0] : default;
+        RaycastAll(position, scratchHits);
+        data.PointerCurrentRaycast = scratchHits.Count > 0 ? scratchHits[0] : default;
+        scratchHits.Clear();
         EnterExit(data, data.PointerCurrentRaycast.GameObject);
     }
 

@@ -12,6 +12,7 @@ namespace Lumivar.Engine.Graphics;
 /// </summary>
 public sealed class Texture2D
 {
+    private static int sizeEpoch;
     private readonly Lock gate = new();
     private byte[]? pixels;
     private int holds = 1;
@@ -43,6 +44,9 @@ public sealed class Texture2D
     public string? FilePath { get; }
     public byte[]? Pixels => pixels;
     public int Version { get; private set; }
+
+    /// <summary>Changes whenever any texture changes size (images ask layout for their sprite's size).</summary>
+    internal static int SizeEpoch => Volatile.Read(ref sizeEpoch);
 
     /// <summary>True once the last holder let go: nothing draws it any more.</summary>
     public bool IsReleased
@@ -97,6 +101,7 @@ public sealed class Texture2D
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(holds == 0, this);
+            if (width != Width || height != Height) Interlocked.Increment(ref sizeEpoch);
             Width = width;
             Height = height;
             pixels = rgba;

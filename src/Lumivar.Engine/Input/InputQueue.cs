@@ -9,10 +9,10 @@ public sealed class InputQueue
 
     public void Push(InputEvent e) => events.Enqueue(e);
 
-    internal List<InputEvent> TakeAll()
+    /// <summary>Moves the waiting events into <paramref name="into"/>, which is cleared first (the frame reuses one list).</summary>
+    internal void TakeAll(List<InputEvent> into)
     {
-        var list = new List<InputEvent>(events.Count);
-        while (events.TryDequeue(out var e)) list.Add(e);
-        return list;
+        into.Clear();
+        while (events.TryDequeue(out var e)) into.Add(e);
     }
 }

@@ -16,6 +16,7 @@ public sealed class InputState
     private readonly List<Touch> touches = new();
     private readonly Dictionary<string, float> axes = new(StringComparer.Ordinal);
     private readonly StringBuilder text = new();
+    private readonly List<int> ids = new();
 
     public IReadOnlyList<Touch> Touches => touches;
     public int TouchCount => touches.Count;
@@ -40,7 +41,10 @@ public sealed class InputState
         upThisFrame.Clear();
         text.Clear();
         ScrollDelta = Vector2.Zero;
-        foreach (var id in tracks.Where(t => t.Value.Ended).Select(t => t.Key).ToList()) tracks.Remove(id);
+        ids.Clear();
+        foreach (var (id, t) in tracks)
+            if (t.Ended) ids.Add(id);
+        foreach (var id in ids) tracks.Remove(id);
         foreach (var t in tracks.Values)
         {
             t.Phase = TouchPhase.Stationary;
@@ -97,7 +101,15 @@ public sealed class InputState
 
         InputString = text.ToString();
         touches.Clear();
-        foreach (var (id, t) in tracks.OrderBy(p => p.Key)) touches.Add(new Touch(id, t.Phase, t.Position, t.Delta));
+        if (tracks.Count == 0) return;
+        ids.Clear();
+        ids.AddRange(tracks.Keys);
+        ids.Sort();
+        foreach (var id in ids)
+        {
+            var t = tracks[id];
+            touches.Add(new Touch(id, t.Phase, t.Position, t.Delta));
+        }
     }
 
     /// <summary>Lets go of every key and touch (window lost focus).</summary>

@@ -5,8 +5,8 @@ namespace Lumivar.Engine.Layout;
 /// <summary>Sizes its own object to the minimum or preferred size of its content (a label, or a layout group on the same object).</summary>
 public sealed class ContentSizeFitter : Behaviour
 {
-    public FitMode HorizontalFit { get; set; }
-    public FitMode VerticalFit { get; set; }
+    public FitMode HorizontalFit { get; set => SetLayoutInput(ref field, value); }
+    public FitMode VerticalFit { get; set => SetLayoutInput(ref field, value); }
 
     internal void SetLayout(int axis)
     {

@@ -7,17 +7,17 @@ public sealed class GridLayoutGroup : LayoutGroup
 {
     private int constraintCount = 2;
 
-    public Vector2 CellSize { get; set; } = new(100, 100);
-    public Vector2 Spacing { get; set; }
-    public GridCorner StartCorner { get; set; }
-    public GridAxis StartAxis { get; set; }
-    public GridConstraint Constraint { get; set; }
+    public Vector2 CellSize { get; set => SetLayoutInput(ref field, value); } = new(100, 100);
+    public Vector2 Spacing { get; set => SetLayoutInput(ref field, value); }
+    public GridCorner StartCorner { get; set => SetLayoutInput(ref field, value); }
+    public GridAxis StartAxis { get; set => SetLayoutInput(ref field, value); }
+    public GridConstraint Constraint { get; set => SetLayoutInput(ref field, value); }
 
     /// <summary>Columns (or rows) of a fixed constraint; at least 1.</summary>
     public int ConstraintCount
     {
         get => constraintCount;
-        set => constraintCount = Math.Max(1, value);
+        set => SetLayoutInput(ref constraintCount, Math.Max(1, value));
     }
 
     private static int CeilDiv(int a, int b) => (a + b - 1) / b;

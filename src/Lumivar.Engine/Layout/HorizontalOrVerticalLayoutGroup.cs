@@ -5,20 +5,20 @@ namespace Lumivar.Engine.Layout;
 /// <summary>Children in one row or column, <see cref="Spacing"/> apart; shared work of the horizontal and vertical groups.</summary>
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
-    public float Spacing { get; set; }
+    public float Spacing { get; set => SetLayoutInput(ref field, value); }
 
     /// <summary>The group sets its children's widths (from their min, preferred and flexible widths); otherwise they keep theirs.</summary>
-    public bool ChildControlWidth { get; set; }
+    public bool ChildControlWidth { get; set => SetLayoutInput(ref field, value); }
 
-    public bool ChildControlHeight { get; set; }
+    public bool ChildControlHeight { get; set => SetLayoutInput(ref field, value); }
 
     /// <summary>Children share the spare width as if each were flexible.</summary>
-    public bool ChildForceExpandWidth { get; set; } = true;
+    public bool ChildForceExpandWidth { get; set => SetLayoutInput(ref field, value); } = true;
 
-    public bool ChildForceExpandHeight { get; set; } = true;
+    public bool ChildForceExpandHeight { get; set => SetLayoutInput(ref field, value); } = true;
 
     /// <summary>Lays the children out from last to first.</summary>
-    public bool ReverseArrangement { get; set; }
+    public bool ReverseArrangement { get; set => SetLayoutInput(ref field, value); }
 
     protected abstract bool IsVertical { get; }
 

@@ -15,8 +15,8 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement
     private readonly float[] totalFlexible = new float[2];
     private readonly List<RectTransform> rectChildren = new();
 
-    public RectOffset Padding { get; set; }
-    public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
+    public RectOffset Padding { get; set => SetLayoutInput(ref field, value); }
+    public TextAnchor ChildAlignment { get; set => SetLayoutInput(ref field, value); } = TextAnchor.UpperLeft;
 
     /// <summary>The children taking part, as of the last pass.</summary>
     protected IReadOnlyList<RectTransform> RectChildren => rectChildren;

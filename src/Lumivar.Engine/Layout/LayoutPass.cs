@@ -1,4 +1,5 @@
 using Lumivar.Engine.Core;
+using Lumivar.Engine.Graphics;
 
 namespace Lumivar.Engine.Layout;
 
@@ -8,32 +9,75 @@ namespace Lumivar.Engine.Layout;
 /// they need children first, then fitters and groups set sizes and positions parents first. Inactive objects and
 /// disabled controllers take no part.
 /// </summary>
-public static class LayoutPass
+/// <remarks>
+/// The pass is a function of the scene's layout inputs (rects, hierarchy, activation, controllers and the sizes
+/// labels and images ask for), which count every change in the game's layout version. A pass that changed
+/// nothing, with no change since, would change nothing again, so it is skipped.
+/// </remarks>
+internal sealed class LayoutPass
 {
-    public static void Run(Game world)
-    {
-        var groups = world.FindObjectsOfType<LayoutGroup>().Where(g => g.IsActiveAndEnabled).ToList();
-        var fitters = world.FindObjectsOfType<ContentSizeFitter>().Where(f => f.IsActiveAndEnabled).ToList();
-        if (groups.Count == 0 && fitters.Count == 0) return;
+    private static readonly Comparison<Entry> DeepestFirst = (a, b) => a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Order.CompareTo(b.Order);
 
-        foreach (var g in groups) g.CollectChildren();
-        var deepestFirst = groups.OrderByDescending(g => Depth(g.Transform)).ToList();
-        // On one object the fitter sizes the rect before the group fills it.
-        var parentsFirst = fitters.Cast<Component>().Concat(groups)
-            .OrderBy(c => Depth(c.Transform))
-            .ThenBy(c => c is LayoutGroup ? 1 : 0)
-            .ToList();
+    // On one object the fitter sizes the rect before the group fills it.
+    private static readonly Comparison<Entry> ParentsFirst = (a, b) =>
+        a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth)
+        : a.IsGroup != b.IsGroup ? a.IsGroup.CompareTo(b.IsGroup)
+        : a.Order.CompareTo(b.Order);
+
+    private readonly List<Entry> groups = new();
+    private readonly List<Entry> all = new();
+    private long versionAfter = -1;
+    private int textureEpochAfter;
+    private (int, int) screenAfter;
+    private bool settled;
+
+    public void Run(Game world, List<Component> controllers)
+    {
+        var screen = (world.Screen.Width, world.Screen.Height);
+        var epoch = Texture2D.SizeEpoch;
+        if (settled && world.LayoutVersion == versionAfter && epoch == textureEpochAfter && screen == screenAfter) return;
+        var before = world.LayoutVersion;
+        Lay(controllers);
+        // Settled when the pass itself changed nothing: the same inputs would give the same pass again.
+        settled = world.LayoutVersion == before;
+        versionAfter = world.LayoutVersion;
+        textureEpochAfter = epoch;
+        screenAfter = screen;
+    }
+
+    private void Lay(List<Component> controllers)
+    {
+        groups.Clear();
+        all.Clear();
+        // Fitters first, then groups, each in creation order: the tie-break of the orders below.
+        var order = 0;
+        foreach (var c in controllers)
+            if (c is ContentSizeFitter f && f.IsActiveAndEnabled) all.Add(new Entry(c, Depth(c.Transform), false, order++));
+        foreach (var c in controllers)
+        {
+            if (c is not LayoutGroup g || !g.IsActiveAndEnabled) continue;
+            var e = new Entry(c, Depth(c.Transform), true, order++);
+            groups.Add(e);
+            all.Add(e);
+        }
+        if (all.Count == 0) return;
+
+        foreach (var e in groups) ((LayoutGroup)e.Controller).CollectChildren();
+        groups.Sort(DeepestFirst);
+        all.Sort(ParentsFirst);
 
         for (var axis = 0; axis < 2; axis++)
         {
-            foreach (var g in deepestFirst) g.CalculateLayoutInput(axis);
-            foreach (var c in parentsFirst)
+            foreach (var e in groups) ((LayoutGroup)e.Controller).CalculateLayoutInput(axis);
+            foreach (var e in all)
             {
-                if (c.IsDestroyed) continue;
-                if (c is ContentSizeFitter f) f.SetLayout(axis);
-                else ((LayoutGroup)c).SetLayout(axis);
+                if (e.Controller.IsDestroyed) continue;
+                if (e.Controller is ContentSizeFitter f) f.SetLayout(axis);
+                else ((LayoutGroup)e.Controller).SetLayout(axis);
             }
         }
+        groups.Clear();
+        all.Clear();
     }
 
     private static int Depth(RectTransform t)
@@ -42,4 +86,6 @@ public static class LayoutPass
         for (var p = t.Parent; p is not null; p = p.Parent) d++;
         return d;
     }
+
+    private readonly record struct Entry(Component Controller, int Depth, bool IsGroup, int Order);
 }

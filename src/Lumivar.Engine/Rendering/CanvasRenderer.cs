@@ -11,7 +11,8 @@ public static class CanvasRenderer
     public static void Build(Game world, DrawList list)
     {
         list.Clear();
-        foreach (var root in world.DrawRoots())
+        world.CollectDrawRoots(list.Roots, list.RootOrders);
+        foreach (var root in list.Roots)
         {
             var canvas = root.GameObject.GetComponent<Canvas>();
             if (canvas is null || !canvas.IsActiveAndEnabled) continue;
@@ -26,12 +27,12 @@ public static class CanvasRenderer
         var go = t.GameObject;
         if (!go.ActiveSelf) return;
         var m = t.LocalMatrix * parent;
-        var group = go.GetComponent<CanvasGroup>();
+        var group = go.MayHaveCanvasGroup ? go.GetComponent<CanvasGroup>() : null;
         if (group is not null && group.IsActiveAndEnabled) alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
         if (alpha <= 0.001f) return;
         list.Matrix = m;
         list.Alpha = alpha;
-        foreach (var c in go.Components)
+        foreach (var c in go.ComponentList)
         {
             if (c is IDrawable d && c.IsActiveAndEnabled)
             {
@@ -44,7 +45,7 @@ public static class CanvasRenderer
         var mask = go.GetComponent<RectMask2D>();
         var clip = mask is not null && mask.IsActiveAndEnabled;
         if (clip) list.PushClip(ScreenBounds(t.Rect, m));
-        foreach (var child in t.Children) Walk(child, list, m, alpha);
+        foreach (var child in t.ChildList) Walk(child, list, m, alpha);
         if (clip) list.PopClip();
     }
 

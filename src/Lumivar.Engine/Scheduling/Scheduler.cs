@@ -13,10 +13,13 @@ public sealed class Scheduler
     private readonly List<Routine> routines = new();
     private readonly List<ScheduledCall> calls = new();
     private readonly Dictionary<Routine, long> waitingSinceFrame = new();
+    private readonly List<ScheduledCall> dueCalls = new();
     private long callOrder;
 
     // Frame times are sums of single-precision steps; a wait of 0.3 s must end on the frame that reaches 0.3.
     private const double Epsilon = 1e-5;
+
+    private static readonly Comparison<ScheduledCall> ByDueThenOrder = (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order);
 
     internal Scheduler(Game world) => this.world = world;
 
@@ -97,7 +100,18 @@ public sealed class Scheduler
     internal void Update()
     {
         RunDueCalls();
-        Resume(r => r.Kind switch
+        Resume(Phase.Frame);
+    }
+
+    internal void AfterFixedStep() => Resume(Phase.FixedStep);
+
+    internal void EndOfFrame() => Resume(Phase.EndOfFrame);
+
+    private bool Ready(Routine r, Phase phase) => phase switch
+    {
+        Phase.FixedStep => r.Kind == Routine.WaitKind.FixedUpdate,
+        Phase.EndOfFrame => r.Kind == Routine.WaitKind.EndOfFrame,
+        _ => r.Kind switch
         {
             Routine.WaitKind.NextFrame => true,
             Routine.WaitKind.Seconds => world.Time.FrameTime + Epsilon >= r.WakeTime,
@@ -105,23 +119,21 @@ public sealed class Scheduler
             Routine.WaitKind.Instruction => !((IYieldInstruction)r.Waiting!).KeepWaiting,
             Routine.WaitKind.Task => ((Task)r.Waiting!).IsCompleted,
             _ => false,
-        }, sameFrameAllowed: false);
-    }
+        },
+    };
 
-    internal void AfterFixedStep() => Resume(r => r.Kind == Routine.WaitKind.FixedUpdate, sameFrameAllowed: true);
-
-    internal void EndOfFrame() => Resume(r => r.Kind == Routine.WaitKind.EndOfFrame, sameFrameAllowed: true);
-
-    private void Resume(Func<Routine, bool> ready, bool sameFrameAllowed)
+    private void Resume(Phase phase)
     {
         if (routines.Count == 0) return;
-        var snapshot = routines.ToArray();
-        foreach (var r in snapshot)
+        // Waits ending in the frame's own phase may end in the frame they began; the others not before the next.
+        var sameFrameAllowed = phase != Phase.Frame;
+        using var snapshot = PooledSnapshot<Routine>.Of(routines);
+        foreach (var r in snapshot.Items)
         {
             if (!r.IsRunning || OwnerGone(r.Owner)) { r.Stop(); routines.Remove(r); waitingSinceFrame.Remove(r); continue; }
             if (!sameFrameAllowed && waitingSinceFrame.TryGetValue(r, out var since) && since >= world.Time.FrameCount) continue;
             bool go;
-            try { go = ready(r); }
+            try { go = Ready(r, phase); }
             catch (Exception e) { world.Log.Exception(e, "routine wait condition"); r.Stop(); routines.Remove(r); continue; }
             if (go) Advance(r);
         }
@@ -131,7 +143,12 @@ public sealed class Scheduler
     {
         if (calls.Count == 0) return;
         var now = world.Time.FrameTime;
-        var due = calls.Where(c => !c.Cancelled && c.Due <= now + Epsilon).OrderBy(c => c.Due).ThenBy(c => c.Order).ToList();
+        var due = dueCalls;
+        due.Clear();
+        foreach (var c in calls)
+            if (!c.Cancelled && c.Due <= now + Epsilon) due.Add(c);
+        // Orders are unique, so this sort gives the one order there is.
+        due.Sort(ByDueThenOrder);
         foreach (var c in due)
         {
             if (c.Cancelled) continue;
@@ -141,6 +158,9 @@ public sealed class Scheduler
             try { c.Action(); }
             catch (Exception e) { world.Log.Exception(e, "scheduled call"); }
         }
-        calls.RemoveAll(c => c.Cancelled || c.Completed);
+        due.Clear();
+        calls.RemoveAll(static c => c.Cancelled || c.Completed);
     }
+
+    private enum Phase { Frame, FixedStep, EndOfFrame }
 }

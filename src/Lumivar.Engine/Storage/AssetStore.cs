@@ -10,6 +10,7 @@ public sealed class AssetStore
     private static readonly string[] AudioExtensions = [".ogg", ".wav"];
     private readonly Game world;
     private readonly Dictionary<string, AudioClip?> clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<PreparedClip?>> preloading = new(StringComparer.Ordinal);
 
     internal AssetStore(Game world, string root)
     {
@@ -43,21 +44,87 @@ public sealed class AssetStore
     }
 
     /// <summary>A sound clip by path without extension ("Sounds/CarSound/喇叭"), or null when missing or unreadable.</summary>
+    /// <remarks>A clip still being preloaded is waited for: its true length must be known when it plays.</remarks>
     public AudioClip? LoadAudioClip(string path)
     {
         if (clips.TryGetValue(path, out var cached)) return cached;
         AudioClip? clip = null;
-        if (world.Audio is not null)
+        if (world.Audio is { } audio)
         {
-            foreach (var ext in AudioExtensions)
+            if (preloading.Remove(path, out var pending))
             {
-                var p = PathOf(Path.HasExtension(path) ? path : path + ext);
-                if (!File.Exists(p)) continue;
-                clip = world.Audio.LoadClip(p);
-                if (clip is not null) break;
+                using var prepared = pending.GetAwaiter().GetResult();
+                clip = prepared is null ? null : audio.LoadClip(prepared);
+            }
+            else
+            {
+                foreach (var p in ClipFiles(path))
+                {
+                    clip = audio.LoadClip(p);
+                    if (clip is not null) break;
+                }
             }
         }
         clips[path] = clip;
         return clip;
+    }
+
+    /// <summary>
+    /// Starts reading and decoding clips on worker threads, so their first play does not stall a frame; each is
+    /// made playable at the start of the frame after it is decoded, or when <see cref="LoadAudioClip"/> asks for it
+    /// first. Main thread, like the rest of the store.
+    /// </summary>
+    public void PreloadAudioClips(IEnumerable<string> paths)
+    {
+        if (world.Audio is not { } audio) return;
+        foreach (var path in paths)
+        {
+            if (clips.ContainsKey(path) || preloading.ContainsKey(path)) continue;
+            var task = Task.Run(() => Prepare(audio, path));
+            preloading[path] = task;
+            // Made playable at the start of a frame once decoded, so even that small step is off the first play.
+            _ = task.ContinueWith(_ => world.MainThread.Post(() => FinishPreload(audio, path, task)), CancellationToken.None,
+                TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+        }
+    }
+
+    // Making a clip playable changes nothing a drive can see, so the frame it happens on does not matter.
+    private void FinishPreload(IAudioBackend audio, string path, Task<PreparedClip?> task)
+    {
+        if (!preloading.TryGetValue(path, out var pending) || pending != task) return;
+        preloading.Remove(path);
+        using var prepared = task.Result;
+        clips[path] = prepared is null ? null : audio.LoadClip(prepared);
+    }
+
+    /// <summary>True while a preloaded clip has not yet been asked for.</summary>
+    public bool IsPreloading(string path) => preloading.ContainsKey(path);
+
+    // The same files in the same order as a load on the main thread.
+    private PreparedClip? Prepare(IAudioBackend audio, string path)
+    {
+        foreach (var p in ClipFiles(path))
+        {
+            var prepared = audio.PrepareClip(p);
+            if (prepared is not null) return prepared;
+        }
+        return null;
+    }
+
+    private IEnumerable<string> ClipFiles(string path)
+    {
+        foreach (var ext in AudioExtensions)
+        {
+            var p = PathOf(Path.HasExtension(path) ? path : path + ext);
+            if (File.Exists(p)) yield return p;
+        }
+    }
+
+    /// <summary>Drops preloads nobody asked for (the game is closing).</summary>
+    internal void DiscardPreloads()
+    {
+        foreach (var pending in preloading.Values)
+            _ = pending.ContinueWith(static t => t.Result?.Dispose(), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+        preloading.Clear();
     }
 }

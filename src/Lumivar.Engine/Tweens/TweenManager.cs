@@ -37,11 +37,12 @@ public sealed class TweenManager
     internal void Update(float dt)
     {
         if (active.Count == 0) return;
-        foreach (var t in active.ToArray())
+        using var snapshot = PooledSnapshot<Tween>.Of(active);
+        foreach (var t in snapshot.Items)
         {
             if (t.Target is RectTransform rt && rt.GameObject.IsDestroyed) t.Kill();
             if (t.IsPlaying && !t.InSequence) t.Advance(dt);
         }
-        active.RemoveAll(t => !t.IsPlaying || t.InSequence);
+        active.RemoveAll(static t => !t.IsPlaying || t.InSequence);
     }
 }

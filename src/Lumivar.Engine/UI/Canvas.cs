@@ -14,11 +14,11 @@ public sealed class Canvas : Behaviour
     public float ScaleFactor
     {
         get => ReferenceWidth > 0 ? World.Screen.Width / ReferenceWidth : scaleFactor;
-        set => scaleFactor = value > 0 ? value : 1;
+        set => SetLayoutInput(ref scaleFactor, value > 0 ? value : 1);
     }
 
     /// <summary>0 for a fixed scale factor.</summary>
-    public float ReferenceWidth { get; set; }
+    public float ReferenceWidth { get; set => SetLayoutInput(ref field, value); }
 
     /// <summary>Canvases draw in ascending order; higher ones are hit first.</summary>
     public int SortingOrder { get; set; }

@@ -18,7 +18,7 @@ public sealed class CanvasGroup : Behaviour
         var a = 1f;
         for (var p = t; p is not null; p = p.Parent)
         {
-            var g = p.GameObject.GetComponent<CanvasGroup>();
+            var g = p.GameObject.MayHaveCanvasGroup ? p.GameObject.GetComponent<CanvasGroup>() : null;
             if (g is null || !g.IsActiveAndEnabled) continue;
             a *= g.Alpha;
             if (g.IgnoreParentGroups) break;
@@ -34,7 +34,7 @@ public sealed class CanvasGroup : Behaviour
     {
         for (var p = t; p is not null; p = p.Parent)
         {
-            var g = p.GameObject.GetComponent<CanvasGroup>();
+            var g = p.GameObject.MayHaveCanvasGroup ? p.GameObject.GetComponent<CanvasGroup>() : null;
             if (g is null || !g.IsActiveAndEnabled) continue;
             if (!test(g)) return false;
             if (g.IgnoreParentGroups) break;

@@ -16,7 +16,15 @@ public sealed class Image : Graphic, IDrawable, ILayoutElement
     private float fillAmount = 1;
 
     /// <summary>The picture; the image holds it until it is replaced or the image destroyed.</summary>
-    public Texture2D? Sprite { get => sprite.Texture; set => sprite.Texture = value; }
+    public Texture2D? Sprite
+    {
+        get => sprite.Texture;
+        set
+        {
+            if (!ReferenceEquals(value, sprite.Texture)) LayoutInputChanged();
+            sprite.Texture = value;
+        }
+    }
     public ImageType Type { get; set; }
     public bool PreserveAspect { get; set; }
 
@@ -123,10 +131,10 @@ public sealed class Image : Graphic, IDrawable, ILayoutElement
         // Borders that do not fit shrink together so the corners still meet.
         var shrinkX = Math.Min(1, r.Width / Math.Max(1e-3f, (b.Left + b.Right) * s));
         var shrinkY = Math.Min(1, r.Height / Math.Max(1e-3f, (b.Top + b.Bottom) * s));
-        float[] xs = [r.XMin, r.XMin + b.Left * s * shrinkX, r.XMax - b.Right * s * shrinkX, r.XMax];
-        float[] ys = [r.YMin, r.YMin + b.Bottom * s * shrinkY, r.YMax - b.Top * s * shrinkY, r.YMax];
-        float[] us = [0, b.Left / t.Width, 1 - b.Right / t.Width, 1];
-        float[] vs = [1, 1 - b.Bottom / t.Height, b.Top / t.Height, 0];
+        ReadOnlySpan<float> xs = [r.XMin, r.XMin + b.Left * s * shrinkX, r.XMax - b.Right * s * shrinkX, r.XMax];
+        ReadOnlySpan<float> ys = [r.YMin, r.YMin + b.Bottom * s * shrinkY, r.YMax - b.Top * s * shrinkY, r.YMax];
+        ReadOnlySpan<float> us = [0, b.Left / t.Width, 1 - b.Right / t.Width, 1];
+        ReadOnlySpan<float> vs = [1, 1 - b.Bottom / t.Height, b.Top / t.Height, 0];
         for (var row = 0; row < 3; row++)
         {
             for (var col = 0; col < 3; col++)

@@ -20,21 +20,21 @@ public sealed class Text : Graphic, IDrawable, ILayoutElement
     public string Value
     {
         get => value;
-        set => this.value = value ?? "";
+        set => SetLayoutInput(ref this.value, value ?? "");
     }
 
-    public float FontSize { get; set; } = 32;
-    public bool Bold { get; set; }
+    public float FontSize { get; set => SetLayoutInput(ref field, value); } = 32;
+    public bool Bold { get; set => SetLayoutInput(ref field, value); }
     public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
 
     /// <summary>Multiplies the distance between lines.</summary>
-    public float LineSpacing { get; set; } = 1;
+    public float LineSpacing { get; set => SetLayoutInput(ref field, value); } = 1;
 
     /// <summary>Wrap lines at the rect's width; otherwise only '\n' breaks.</summary>
-    public bool Wrap { get; set; } = true;
+    public bool Wrap { get; set => SetLayoutInput(ref field, value); } = true;
 
     public TextOverflow Overflow { get; set; } = TextOverflow.Overflow;
-    public bool SupportRichText { get; set; } = true;
+    public bool SupportRichText { get; set => SetLayoutInput(ref field, value); } = true;
 
     /// <summary>Clips drawing to the rect (input fields scroll their text inside it).</summary>
     public bool ClipToRect { get; set; }
@@ -98,8 +98,11 @@ public sealed class Text : Graphic, IDrawable, ILayoutElement
         {
             var line = lines[i];
             var x0 = r.XMin + (r.Width - line.Width) * Alignment.Horizontal() - ScrollOffset;
-            foreach (var seg in line.Segments)
+            // By index: a foreach over the read-only list would box its enumerator for every line drawn.
+            var segments = line.Segments;
+            for (var k = 0; k < segments.Count; k++)
             {
+                var seg = segments[k];
                 var c = seg.Color is { } own ? own with { A = own.A * baseColor.A } : baseColor;
                 // Pieces of different sizes share the line's bottom.
                 var y = top - line.Top - (line.Height - seg.Height);

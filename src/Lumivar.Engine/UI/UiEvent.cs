@@ -1,3 +1,5 @@
+using Lumivar.Engine.Core;
+
 namespace Lumivar.Engine.UI;
 
 /// <summary>
@@ -18,7 +20,9 @@ public sealed class UiEvent
 
     public void Invoke()
     {
-        foreach (var listener in listeners.ToArray())
+        // A copy, as listeners may come and go while it runs; pooled, as pedals raise theirs every frame.
+        using var snapshot = PooledSnapshot<Action>.Of(listeners);
+        foreach (var listener in snapshot.Items)
         {
             try { listener(); }
             catch (Exception e) { UiEventErrors.Report(e); }

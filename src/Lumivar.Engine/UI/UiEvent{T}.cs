@@ -1,3 +1,5 @@
+using Lumivar.Engine.Core;
+
 namespace Lumivar.Engine.UI;
 
 /// <summary>A list of subscribers called in order with one argument; see <see cref="UiEvent"/>.</summary>
@@ -15,7 +17,9 @@ public sealed class UiEvent<T>
 
     public void Invoke(T value)
     {
-        foreach (var listener in listeners.ToArray())
+        // A copy, as listeners may come and go while it runs; pooled, as pedals raise theirs every frame.
+        using var snapshot = PooledSnapshot<Action<T>>.Of(listeners);
+        foreach (var listener in snapshot.Items)
         {
             try { listener(value); }
             catch (Exception e) { UiEventErrors.Report(e); }

@@ -12,6 +12,10 @@ public sealed class HeadlessVideoDecoder : IVideoDecoder
     private int seekCountdown;
     private long lastIndex = -1;
 
+    // Two frames taken in turn: a frame stays valid until the next take, and the one before it too, for comparisons.
+    private readonly VideoFrame?[] frames = new VideoFrame?[2];
+    private int turn;
+
     internal HeadlessVideoDecoder(string url, VideoInfo? info, string? error, int prepareAfterFrames, int seekAfterFrames)
     {
         Url = url;
@@ -59,7 +63,13 @@ public sealed class HeadlessVideoDecoder : IVideoDecoder
         if (index <= lastIndex) return null;
         lastIndex = index;
         var time = Info.FrameRate > 0 ? index / Info.FrameRate : 0;
-        return new VideoFrame(Info.Width, Info.Height, []) { Index = index, Time = time };
+        turn ^= 1;
+        var frame = frames[turn];
+        if (frame is null || frame.Width != Info.Width || frame.Height != Info.Height)
+            frames[turn] = frame = new VideoFrame(Info.Width, Info.Height, []);
+        frame.Index = index;
+        frame.Time = time;
+        return frame;
     }
 
     public void SetIdle(bool idle) => IsIdle = idle;

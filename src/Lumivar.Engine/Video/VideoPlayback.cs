@@ -221,6 +221,8 @@ public sealed class VideoPlayback : IDisposable
         }
         var first = d.TakeFrame(clock);
         if (d.Info is null) return;
+        // A decoder on its own threads may have become ready between the take and the check: take its first picture.
+        first ??= d.TakeFrame(clock);
 
         info = d.Info;
         if (seekWanted || clock > 0)

@@ -5,7 +5,8 @@ namespace Lumivar.Platform.Audio;
 
 /// <summary>
 /// Sound through raylib. Without a sound device (or with <c>openDevice: false</c>) clips still load with their
-/// true length, so waits on a clip end on time, and voices play nothing. Use from the main thread only.
+/// true length, so waits on a clip end on time, and voices play nothing. Use from the main thread only, but for
+/// <see cref="PrepareClip"/>.
 /// </summary>
 public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 {
@@ -26,6 +27,13 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public AudioClip? LoadClip(string path)
     {
+        using var prepared = PrepareClip(path);
+        return prepared is null ? null : LoadClip(prepared);
+    }
+
+    /// <summary>Reads the file and decodes it into a raylib wave; this touches no device, so any thread may call it.</summary>
+    public PreparedClip? PrepareClip(string path)
+    {
         if (string.IsNullOrWhiteSpace(path)) return null;
         byte[] bytes;
         try
@@ -37,12 +45,40 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             return null;
         }
-        return LoadClip(Path.GetFileNameWithoutExtension(path), bytes, Path.GetExtension(path));
+        return Decode(Path.GetFileNameWithoutExtension(path), bytes, Path.GetExtension(path));
+    }
+
+    /// <summary>Makes the decoded wave a sound on the device (main thread only).</summary>
+    public AudioClip? LoadClip(PreparedClip prepared)
+    {
+        ArgumentNullException.ThrowIfNull(prepared);
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (prepared.Take() is not DecodedWave decoded) return new AudioClip(prepared.Name, prepared.Length);
+        var wave = decoded.Wave;
+        try
+        {
+            if (!CanPlay) return new AudioClip(prepared.Name, prepared.Length);
+            var sound = Raylib.LoadSoundFromWave(wave);
+            if (!Raylib.IsSoundValid(sound)) return new AudioClip(prepared.Name, prepared.Length);
+            var clip = new RaylibClip(sound, decoded.FileBytes, decoded.FileType, prepared.Length);
+            clips.Add(clip);
+            return new AudioClip(prepared.Name, prepared.Length, clip);
+        }
+        finally
+        {
+            Raylib.UnloadWave(wave);
+        }
     }
 
     public AudioClip? LoadClip(string name, byte[] fileBytes, string extension)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
+        using var prepared = Decode(name, fileBytes, extension);
+        return prepared is null ? null : LoadClip(prepared);
+    }
+
+    private static PreparedClip? Decode(string name, byte[] fileBytes, string extension)
+    {
         var fileType = AudioFileType.Normalize(extension);
         if (fileType is null || fileBytes is null || fileBytes.Length == 0) return null;
 
@@ -54,18 +90,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         }
         // raylib's Wave counts frames (one sample per channel), so this is the length in seconds.
         var length = (double)wave.SampleCount / wave.SampleRate;
-        if (!CanPlay)
-        {
-            Raylib.UnloadWave(wave);
-            return new AudioClip(name, length);
-        }
-
-        var sound = Raylib.LoadSoundFromWave(wave);
-        Raylib.UnloadWave(wave);
-        if (!Raylib.IsSoundValid(sound)) return new AudioClip(name, length);
-        var clip = new RaylibClip(sound, fileBytes, fileType, length);
-        clips.Add(clip);
-        return new AudioClip(name, length, clip);
+        return new PreparedClip(name, length, new DecodedWave(wave, fileBytes, fileType), static o => Raylib.UnloadWave(((DecodedWave)o).Wave));
     }
 
     public IAudioVoice CreateVoice() => CreateRaylibVoice();
@@ -105,6 +130,8 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     }
 
     internal bool IsDisposed => disposed;
+
+    private sealed record DecodedWave(Wave Wave, byte[] FileBytes, string FileType);
 
     internal void Forget(RaylibAudioVoice voice) => voices.Remove(voice);
 }

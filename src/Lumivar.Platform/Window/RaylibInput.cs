@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Lumivar.Engine.Input;
@@ -15,6 +16,8 @@ public sealed class RaylibInput
     private readonly HashSet<KeyboardKey> held = new();
     private static readonly (MouseButton, Key)[] OtherButtons = [(MouseButton.Right, Key.MouseRight), (MouseButton.Middle, Key.MouseMiddle)];
     private readonly HashSet<Key> otherDown = new();
+    private readonly List<KeyboardKey> released = new();
+    private readonly System.Text.StringBuilder text = new();
     private bool mouseDown;
     private Vector2 lastMouse = new(float.NaN);
 
@@ -25,11 +28,9 @@ public sealed class RaylibInput
 
     public void Poll(int screenHeight)
     {
-        var pressedThisFrame = new HashSet<KeyboardKey>();
         for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
             var key = (KeyboardKey)k;
-            pressedThisFrame.Add(key);
             if (!KeyMap.FromRaylib.TryGetValue(key, out var mapped)) continue;
             if (held.Contains(key))
             {
@@ -39,14 +40,17 @@ public sealed class RaylibInput
             queue.Push(new KeyEvent(mapped, true));
             held.Add(key);
         }
-        foreach (var key in held.ToArray())
+        // Scratch lists kept between frames: polling allocates nothing while nothing happens.
+        released.Clear();
+        foreach (var key in held)
+            if (!Raylib.IsKeyDown(key)) released.Add(key);
+        foreach (var key in released)
         {
-            if (Raylib.IsKeyDown(key)) continue;
             held.Remove(key);
             if (KeyMap.FromRaylib.TryGetValue(key, out var mapped)) queue.Push(new KeyEvent(mapped, false));
         }
 
-        var text = new System.Text.StringBuilder();
+        text.Clear();
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             text.Append(char.ConvertFromUtf32(c));
         if (text.Length > 0) queue.Push(new TextEvent(text.ToString()));
@@ -55,7 +59,7 @@ public sealed class RaylibInput
         var pos = new Vector2(m.X, screenHeight - m.Y);
         var down = Raylib.IsMouseButtonDown(MouseButton.Left);
         var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        var released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        var mouseReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
         if (pos != lastMouse) queue.Push(new PointerMoveEvent(0, pos));
         lastMouse = pos;
         if (pressed && !mouseDown)
@@ -63,7 +67,7 @@ public sealed class RaylibInput
             queue.Push(new PointerDownEvent(0, pos));
             mouseDown = true;
         }
-        if ((released || !down) && mouseDown)
+        if ((mouseReleased || !down) && mouseDown)
         {
             queue.Push(new PointerUpEvent(0, pos));
             mouseDown = false;
@@ -81,7 +85,22 @@ public sealed class RaylibInput
         PollGamepads();
     }
 
+    private static readonly GamepadButton[] Buttons = Enum.GetValues<GamepadButton>();
+
     private readonly Dictionary<string, float> lastControllerValues = new(StringComparer.Ordinal);
+
+    // A wheel or pedal set is read every frame: each control's name is made once.
+    private readonly Dictionary<(int, string, int), string> controlNames = new();
+
+    private string ControlName(int pad, string kind, int index)
+    {
+        if (!controlNames.TryGetValue((pad, kind, index), out var name))
+        {
+            name = string.Create(CultureInfo.InvariantCulture, $"gamepad{pad}.{kind}{index}");
+            controlNames[(pad, kind, index)] = name;
+        }
+        return name;
+    }
     private string? appliedMappings;
 
     /// <summary>
@@ -97,11 +116,11 @@ public sealed class RaylibInput
             if (!Raylib.IsGamepadAvailable(pad)) continue;
             var axes = Raylib.GetGamepadAxisCount(pad);
             for (var a = 0; a < axes; a++)
-                ReportController($"gamepad{pad}.axis{a}", Raylib.GetGamepadAxisMovement(pad, (GamepadAxis)a));
-            foreach (var button in Enum.GetValues<GamepadButton>())
+                ReportController(ControlName(pad, "axis", a), Raylib.GetGamepadAxisMovement(pad, (GamepadAxis)a));
+            foreach (var button in Buttons)
             {
                 if (button == GamepadButton.Unknown) continue;
-                ReportController($"gamepad{pad}.button{(int)button}", Raylib.IsGamepadButtonDown(pad, button) ? 1 : 0);
+                ReportController(ControlName(pad, "button", (int)button), Raylib.IsGamepadButtonDown(pad, button) ? 1 : 0);
             }
         }
     }

@@ -15,6 +15,9 @@ public sealed class RaylibRenderer : IDisposable
     private readonly Stack<Rectangle> clips = new();
     private int height;
 
+    // The texture of the open run of quads; 0 when none is open.
+    private uint quadTexture;
+
     public RaylibRenderer(GlyphAtlas atlas) => this.atlas = atlas;
 
     public void Execute(DrawList list, int screenHeight)
@@ -24,21 +27,23 @@ public sealed class RaylibRenderer : IDisposable
         // The previous frame's batch is flushed, so released textures can go now.
         textures.UnloadReleased();
         Rlgl.DisableBackfaceCulling();
-        foreach (var c in list.Commands)
+        foreach (ref readonly var c in list.Commands)
         {
+            if (c.Kind != DrawKind.Texture) EndQuads();
             switch (c.Kind)
             {
                 case DrawKind.Rect: FillRect(c); break;
                 case DrawKind.RectOutline: OutlineRect(c); break;
                 case DrawKind.Texture: DrawTexture(c); break;
                 case DrawKind.Text: DrawText(c); break;
-                case DrawKind.Polygon: DrawPolygon(c); break;
-                case DrawKind.Line: DrawLine(c); break;
-                case DrawKind.Circle: DrawCircle(c); break;
+                case DrawKind.Polygon: DrawPolygon(c, list.PointsOf(c)); break;
+                case DrawKind.Line: DrawLine(c, list.PointsOf(c)); break;
+                case DrawKind.Circle: DrawCircle(c, list.PointsOf(c)); break;
                 case DrawKind.PushClip: PushClip(c.Rect); break;
                 case DrawKind.PopClip: PopClip(); break;
             }
         }
+        EndQuads();
         if (clips.Count > 0) Raylib.EndScissorMode();
         // Flush while culling is still off, so shapes wound either way are drawn.
         Rlgl.DrawRenderBatchActive();
@@ -70,7 +75,7 @@ public sealed class RaylibRenderer : IDisposable
         return new Rectangle(tl.X, tl.Y, br.X - tl.X, br.Y - tl.Y);
     }
 
-    private void FillRect(DrawCommand c)
+    private void FillRect(in DrawCommand c)
     {
         var color = ToRaylib(c.Color);
         if (color.A == 0) return;
@@ -90,7 +95,7 @@ public sealed class RaylibRenderer : IDisposable
     private static float Roundness(Rectangle rect, float radius) =>
         Math.Clamp(radius / (MathF.Min(rect.Width, rect.Height) / 2f), 0f, 1f);
 
-    private void OutlineRect(DrawCommand c)
+    private void OutlineRect(in DrawCommand c)
     {
         var color = ToRaylib(c.Color);
         var thick = MathF.Max(1, c.Thickness * ScaleOf(c.Matrix));
@@ -109,16 +114,25 @@ public sealed class RaylibRenderer : IDisposable
         Raylib.DrawLineEx(tr, tl, thick, color);
     }
 
-    private void DrawTexture(DrawCommand c)
+    /// <summary>
+    /// Textured quads in a row share one begin/end while their texture stays the same, so a run of pictures is one
+    /// batch entry; any other command ends the run first.
+    /// </summary>
+    private void DrawTexture(in DrawCommand c)
     {
         if (c.Texture is null || !textures.TryGet(c.Texture, out var gpu)) return;
+        if (quadTexture != gpu.Id)
+        {
+            EndQuads();
+            Rlgl.SetTexture(gpu.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Normal3f(0, 0, 1);
+            quadTexture = gpu.Id;
+        }
         var (tl, bl, br, tr) = Corners(c.Matrix, c.Rect);
         var color = ToRaylib(c.Color);
         var uv = c.Uv;
-        Rlgl.SetTexture(gpu.Id);
-        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.Normal3f(0, 0, 1);
         Rlgl.TexCoord2f(uv.XMin, uv.YMin);
         Rlgl.Vertex2f(tl.X, tl.Y);
         Rlgl.TexCoord2f(uv.XMin, uv.YMax);
@@ -127,11 +141,17 @@ public sealed class RaylibRenderer : IDisposable
         Rlgl.Vertex2f(br.X, br.Y);
         Rlgl.TexCoord2f(uv.XMax, uv.YMin);
         Rlgl.Vertex2f(tr.X, tr.Y);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
-    private void DrawText(DrawCommand c)
+    private void EndQuads()
+    {
+        if (quadTexture == 0) return;
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        quadTexture = 0;
+    }
+
+    private void DrawText(in DrawCommand c)
     {
         if (string.IsNullOrEmpty(c.Text)) return;
         var scale = ScaleOf(c.Matrix);
@@ -144,25 +164,24 @@ public sealed class RaylibRenderer : IDisposable
         else atlas.DrawText(c.Text, pos, size, color, c.Bold, -angle, Vector2.Zero);
     }
 
-    private void DrawPolygon(DrawCommand c)
+    private void DrawPolygon(in DrawCommand c, ReadOnlySpan<Vector2> pts)
     {
-        var pts = c.Points;
-        if (pts is null || pts.Length < 3) return;
+        if (pts.Length < 3) return;
         var color = ToRaylib(c.Color);
         var p0 = ToScreen(c.Matrix, pts[0]);
         for (var i = 1; i < pts.Length - 1; i++)
             Raylib.DrawTriangle(p0, ToScreen(c.Matrix, pts[i]), ToScreen(c.Matrix, pts[i + 1]), color);
     }
 
-    private void DrawLine(DrawCommand c)
+    private void DrawLine(in DrawCommand c, ReadOnlySpan<Vector2> pts)
     {
-        if (c.Points is not { Length: 2 } pts) return;
+        if (pts.Length != 2) return;
         Raylib.DrawLineEx(ToScreen(c.Matrix, pts[0]), ToScreen(c.Matrix, pts[1]), MathF.Max(1, c.Thickness * ScaleOf(c.Matrix)), ToRaylib(c.Color));
     }
 
-    private void DrawCircle(DrawCommand c)
+    private void DrawCircle(in DrawCommand c, ReadOnlySpan<Vector2> pts)
     {
-        if (c.Points is not { Length: 2 } pts) return;
+        if (pts.Length != 2) return;
         var scale = ScaleOf(c.Matrix);
         var centre = ToScreen(c.Matrix, pts[0]);
         var outer = pts[1].X * scale;

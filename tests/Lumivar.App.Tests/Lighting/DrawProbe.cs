@@ -10,7 +10,7 @@ namespace Lumivar.App.Tests.Lighting;
 /// </summary>
 internal static class DrawProbe
 {
-    public static Color At(IReadOnlyList<DrawCommand> commands, Vector2 screen)
+    public static Color At(IReadOnlyList<DrawnCommand> commands, Vector2 screen)
     {
         var (r, g, b) = (0f, 0f, 0f);
         foreach (var c in commands)
@@ -27,7 +27,7 @@ internal static class DrawProbe
     public static float Brightness(Color c) => 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
 
     /// <summary>Glows (discs and soft ovals) in the turn signals' amber.</summary>
-    public static List<DrawCommand> AmberGlows(IReadOnlyList<DrawCommand> commands) =>
+    public static List<DrawnCommand> AmberGlows(IReadOnlyList<DrawnCommand> commands) =>
         commands.Where(c => c.Kind is DrawKind.Texture or DrawKind.Circle && c.Color.A > 0.05f && IsAmber(c.Color)).ToList();
 
     public static bool IsAmber(Color c)
@@ -40,10 +40,10 @@ internal static class DrawProbe
     }
 
     /// <summary>The commands drawn wholly inside a box of the view's own space (those that share its matrix).</summary>
-    public static List<DrawCommand> Inside(IReadOnlyList<DrawCommand> commands, Matrix3x2 view, Engine.Mathx.Rect box) =>
+    public static List<DrawnCommand> Inside(IReadOnlyList<DrawnCommand> commands, Matrix3x2 view, Engine.Mathx.Rect box) =>
         commands.Where(c => c.Matrix == view && Bounds(c) is { } r && box.Contains(r.Min) && box.Contains(r.Max)).ToList();
 
-    private static Engine.Mathx.Rect? Bounds(DrawCommand c) => c.Kind switch
+    private static Engine.Mathx.Rect? Bounds(DrawnCommand c) => c.Kind switch
     {
         DrawKind.Rect or DrawKind.RectOutline or DrawKind.Texture => c.Rect,
         DrawKind.Polygon or DrawKind.Line => Engine.Mathx.Rect.FromMinMax(
@@ -52,7 +52,7 @@ internal static class DrawProbe
         _ => null,
     };
 
-    private static float Coverage(DrawCommand c, Vector2 screen)
+    private static float Coverage(DrawnCommand c, Vector2 screen)
     {
         if (c.Kind is DrawKind.Text or DrawKind.RectOutline or DrawKind.PushClip or DrawKind.PopClip) return 0;
         if (!Matrix3x2.Invert(c.Matrix, out var inverse)) return 0;

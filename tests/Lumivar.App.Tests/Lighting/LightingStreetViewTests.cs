@@ -40,7 +40,7 @@ public sealed class LightingStreetViewTests
         var now = rig.Draw(Parse(lights), blinkOn);
         var layout = rig.View.Layout;
         var expected = lit.Split(' ', StringSplitOptions.RemoveEmptyEntries).ToHashSet();
-        float Gain(Func<IReadOnlyList<DrawCommand>, Color> probe) => DrawProbe.Brightness(probe(now)) - DrawProbe.Brightness(probe(dark));
+        float Gain(Func<IReadOnlyList<DrawnCommand>, Color> probe) => DrawProbe.Brightness(probe(now)) - DrawProbe.Brightness(probe(dark));
 
         AssertLit("near", Gain(c => rig.Road(c, StreetPlan.LaneCentre, 11)));
         AssertLit("far", Gain(c => rig.Road(c, StreetPlan.OurLaneLeft - 1.2f, 45)));
@@ -70,7 +70,7 @@ public sealed class LightingStreetViewTests
         }
     }
 
-    private static Vector2 Centre(DrawCommand c) => c.Kind == DrawKind.Circle ? c.Points![0] : c.Rect.Center;
+    private static Vector2 Centre(DrawnCommand c) => c.Kind == DrawKind.Circle ? c.Points![0] : c.Rect.Center;
 
     [Theory]
     [InlineData("左转向灯")]

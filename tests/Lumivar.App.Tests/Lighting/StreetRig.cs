@@ -30,20 +30,22 @@ internal sealed class StreetRig : IDisposable
     /// <summary>The view's own space to screen pixels.</summary>
     public Matrix3x2 ViewMatrix => View.Transform.LocalToWorld;
 
-    public List<DrawCommand> Draw(LightingTopicData lights, bool blinkOn = true)
+    public List<DrawnCommand> Draw(LightingTopicData lights, bool blinkOn = true)
     {
         View.SetLights(lights, blinkOn);
         Input.Frame();
         var list = new DrawList();
         CanvasRenderer.Build(Game, list);
-        return [.. list.Commands];
+        var drawn = new List<DrawnCommand>(list.Commands.Length);
+        foreach (ref readonly var c in list.Commands) drawn.Add(DrawnCommand.From(list, c));
+        return drawn;
     }
 
     /// <summary>The colour laid down at a point of the view's own space.</summary>
-    public Color ColourAt(IReadOnlyList<DrawCommand> commands, Vector2 local) => DrawProbe.At(commands, Vector2.Transform(local, ViewMatrix));
+    public Color ColourAt(IReadOnlyList<DrawnCommand> commands, Vector2 local) => DrawProbe.At(commands, Vector2.Transform(local, ViewMatrix));
 
     /// <summary>The colour of the road surface at (x, z) metres.</summary>
-    public Color Road(IReadOnlyList<DrawCommand> commands, float x, float z) => ColourAt(commands, View.Layout.Camera.Ground(x, z));
+    public Color Road(IReadOnlyList<DrawnCommand> commands, float x, float z) => ColourAt(commands, View.Layout.Camera.Ground(x, z));
 
     /// <summary>Light channels with the named operations on, each on its own channel only (no implied low beam).</summary>
     public static LightingTopicData Lights(params LightingTopicAnswer[] on)

@@ -21,7 +21,7 @@ public sealed class ImageTests : IDisposable
 
     public void Dispose() => rig.Dispose();
 
-    private List<DrawCommand> Commands() => rig.Draw().Where(c => c.Kind != DrawKind.Text).ToList();
+    private List<Drawn> Commands() => rig.Draw().Where(c => c.Kind != DrawKind.Text).ToList();
 
     [Theory]
     [InlineData(FillMethod.Horizontal, FillOrigin.Start, -100, -50, 50, 100, 0, 0, 0.25f, 1)]

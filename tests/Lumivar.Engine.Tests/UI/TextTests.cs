@@ -18,7 +18,7 @@ public sealed class TextTests : IDisposable
         return t;
     }
 
-    private List<DrawCommand> TextCommands() => rig.Draw().Where(c => c.Kind == DrawKind.Text).ToList();
+    private List<Drawn> TextCommands() => rig.Draw().Where(c => c.Kind == DrawKind.Text).ToList();
 
     [Theory]
     [InlineData("hello world", 70, "hello/world")]

@@ -30,11 +30,13 @@ internal sealed class UiRig : IDisposable
         return c;
     }
 
-    public List<DrawCommand> Draw()
+    public List<Drawn> Draw()
     {
         var list = new DrawList();
         CanvasRenderer.Build(Game, list);
-        return list.Commands.ToList();
+        var drawn = new List<Drawn>();
+        foreach (var c in list.Commands) drawn.Add(new Drawn(c, list.PointsOf(c).ToArray()));
+        return drawn;
     }
 
     public void Dispose() => Game.Dispose();

@@ -150,7 +150,7 @@ public sealed class DriveRecorder : Behaviour
         // A drag starts where the knob was first moved; its result comes with the control's next event.
         if (mgr.stickshift_Control.isOnDrag) stickDragFrom ??= Scene;
         var selector = mgr.gearsDangWei_Control.GameObject;
-        if (World.EventSystem.Pointers.Values.Any(p => p.Dragging && p.PointerDrag == selector)) selectorDragFrom ??= Scene;
+        if (World.EventSystem.IsDraggedByAnyPointer(selector)) selectorDragFrom ??= Scene;
         Follow("clutch", mgr.clutch离合.Value, mgr.sliderresilienceMgr离合.isPress, releasable: true, every: null);
         Follow("brake", mgr.footbrake脚刹.Value, mgr.脚刹按下.IsHeld, releasable: true, every: null);
         Follow("throttle", mgr.throttle油门.Value, held: true, releasable: false, every: null);

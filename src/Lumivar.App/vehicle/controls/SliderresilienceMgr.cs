@@ -35,7 +35,7 @@ public sealed class SliderresilienceMgr : Behaviour, IPointerDownHandler, IPoint
     protected override void OnEnable()
     {
         if (FollowsPressReporter) return;
-        isPress = World.EventSystem.Pointers.Values.Any(p => p.PointerPress == GameObject);
+        isPress = World.EventSystem.IsPressedByAnyPointer(GameObject);
     }
 
     protected override void Update()

@@ -28,6 +28,9 @@ public sealed partial class Stickshift_Control : Behaviour, IBeginDragHandler, I
     public AnaloginteractionMgr analoginteractionMgr = null!;
     public RectTransform dragArea = null!;
     public RectTransform[] 所有档位 = [];
+
+    // Asked every frame of a drag: one list, refilled.
+    private readonly List<RaycastResult> hits = new();
     public Button[] 档位切换按钮 = [];
     public RectTransform rt = null!;
     public RectTransform target = null!;
@@ -119,10 +122,13 @@ public sealed partial class Stickshift_Control : Behaviour, IBeginDragHandler, I
     /// <summary>True when a moving finger is on the knob, false when it is on the gate's walls or a shift button.</summary>
     private bool 检测拖拽区域()
     {
-        foreach (var touch in World.Input.Touches)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        for (var i = 0; i < World.Input.TouchCount; i++)
         {
+            var touch = World.Input.GetTouch(i);
             if (touch.Phase != TouchPhase.Moved) continue;
-            var results = World.EventSystem.RaycastAll(touch.Position);
+            var results = hits;
+            World.EventSystem.RaycastAll(touch.Position, results);
             if (results.Count == 0) return false;
             foreach (var hit in results)
             {

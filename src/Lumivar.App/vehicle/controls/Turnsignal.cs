@@ -1,3 +1,4 @@
+using Lumivar.Engine.EventSystems;
 using System.Numerics;
 using Lumivar.App.RoadExam;
 using Lumivar.Contracts.Records;
@@ -44,6 +45,7 @@ public sealed partial class Turnsignal : Behaviour
     /// <summary>Stalk angle: 0 centred, 342 up (right), 18 down (left).</summary>
     public float StalkAngle => thisTransform.LocalEulerZ;
 
+    private readonly List<RaycastResult> hits = new();
     private bool Centred => MathF.Abs(StalkAngle) < 0.01f;
     private bool Up => MathF.Abs(StalkAngle - 上拨角度) < 0.01f;
 
@@ -103,13 +105,15 @@ public sealed partial class Turnsignal : Behaviour
 
     protected override void Update()
     {
-        foreach (var touch in World.Input.Touches)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        for (var i = 0; i < World.Input.TouchCount; i++)
         {
+            var touch = World.Input.GetTouch(i);
             if (touch.Phase == TouchPhase.Began)
             {
                 fingerDownPosition = touch.Position;
-                var results = World.EventSystem.RaycastAll(touch.Position);
-                if (results.Count > 0) tempobj = results[0].GameObject;
+                World.EventSystem.RaycastAll(touch.Position, hits);
+                if (hits.Count > 0) tempobj = hits[0].GameObject;
             }
             else if (touch.Phase == TouchPhase.Ended)
             {

@@ -18,6 +18,9 @@ public sealed class GaugeDial : Graphic, IDrawable
     public float ZeroAngle { get; set; } = 200;
     public Func<float, float> AngleOf { get; set; } = v => -2.3f * v;
     public string Unit { get; set; } = "km/h";
+
+    // The dial's numbers are the same every frame: each is formatted once.
+    private readonly Dictionary<float, string> labels = new();
     public float RedFrom { get; set; } = float.MaxValue;
 
     // The dial's colour tints its marks: white draws them as they are, grey dims them (the lighting scene's dark dashboard).
@@ -43,12 +46,22 @@ public sealed class GaugeDial : Graphic, IDrawable
             var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
             list.Line(dir * r * (major ? 0.74f : 0.8f), dir * r * 0.86f, major ? 6 : 3, Ink(1, 1, 1, (major ? 0.95f : 0.55f)));
             if (!major) continue;
-            var label = (v / LabelDivisor).ToString("0", CultureInfo.InvariantCulture);
+            var label = Label(v / LabelDivisor);
             var size = r * 0.15f;
             var centre = dir * r * 0.6f;
             list.Text(centre + new Vector2(-size * 0.3f * label.Length, size * 0.6f), label, size, Ink(1, 1, 1, 0.9f));
         }
         var unitSize = r * 0.11f;
         list.Text(new Vector2(-unitSize * 0.3f * Unit.Length, -r * 0.42f), Unit, unitSize, Ink(1, 1, 1, 0.55f));
+    }
+
+    private string Label(float value)
+    {
+        if (!labels.TryGetValue(value, out var label))
+        {
+            label = value.ToString("0", CultureInfo.InvariantCulture);
+            labels[value] = label;
+        }
+        return label;
     }
 }

@@ -38,7 +38,7 @@ public sealed class GearKnobSprite(string name, float lean) : DrawnSprite
         list.Circle(cap, r * 0.46f, new Color(0.2f, 0.21f, 0.23f, a));
         var ink = new Color(0.9f, 0.9f, 0.92f, 0.9f * a);
         var s = r * 0.12f;
-        float[] xs = [-1.5f, -0.5f, 0.5f, 1.5f];
+        ReadOnlySpan<float> xs = [-1.5f, -0.5f, 0.5f, 1.5f];
         list.Line(cap + new Vector2(xs[0] * s * 1.4f, 0), cap + new Vector2(xs[3] * s * 1.4f, 0), 2, ink);
         foreach (var x in xs) list.Line(cap + new Vector2(x * s * 1.4f, 0), cap + new Vector2(x * s * 1.4f, s * 1.6f), 2, ink);
         list.Line(cap + new Vector2(xs[1] * s * 1.4f, 0), cap + new Vector2(xs[1] * s * 1.4f, -s * 1.6f), 2, ink);

@@ -16,7 +16,7 @@ public sealed class SteeringWheelView : Graphic, IDrawable
         var r = Transform.Size.X / 2;
         var a = DrawColor.A;
         list.Circle(new Vector2(8, -12), r, new Color(0, 0, 0, 0.35f * a), r * 0.8f);
-        foreach (var angle in new[] { 0f, 180f, 270f })
+        foreach (var angle in (ReadOnlySpan<float>)[0f, 180f, 270f])
         {
             var t = angle * MathF.PI / 180f;
             var dir = new Vector2(MathF.Cos(t), MathF.Sin(t));
