@@ -16,6 +16,15 @@ public sealed class CacheServices
     /// <summary>A download that receives nothing for this long is dropped; it resumes on the next try.</summary>
     public TimeSpan IdleTimeout { get; set; } = TimeSpan.FromSeconds(30);
 
+    private int inFlight;
+
+    /// <summary>Size queries and file downloads of this game's cache that have not finished yet.</summary>
+    public int InFlight => Volatile.Read(ref inFlight);
+
+    internal void Began() => Interlocked.Increment(ref inFlight);
+
+    internal void Ended() => Interlocked.Decrement(ref inFlight);
+
     public static CacheServices Of(Game game)
     {
         if (!game.Globals.TryGetValue(typeof(CacheServices), out var o))
@@ -26,5 +35,5 @@ public sealed class CacheServices
         return (CacheServices)o;
     }
 
-    public MediaHttp CreateHttp() => new(Handler?.Invoke(), Clock, IdleTimeout);
+    public MediaHttp CreateHttp() => new(Handler?.Invoke(), Clock, IdleTimeout, this);
 }

@@ -16,9 +16,12 @@ public sealed class MediaHttp : IDisposable
 
     private const int BlockSize = 81920;
     private readonly HttpClient client;
+    private readonly CacheServices? owner;
 
-    public MediaHttp(HttpMessageHandler? handler, TimeProvider clock, TimeSpan idleTimeout)
+    /// <param name="owner">Counts this client's unfinished work, when given.</param>
+    public MediaHttp(HttpMessageHandler? handler, TimeProvider clock, TimeSpan idleTimeout, CacheServices? owner = null)
     {
+        this.owner = owner;
         Clock = clock;
         IdleTimeout = idleTimeout;
         client = new HttpClient(handler ?? new SocketsHttpHandler { MaxAutomaticRedirections = 5 }, disposeHandler: true)
@@ -49,6 +52,7 @@ public sealed class MediaHttp : IDisposable
     public async Task<long?> LengthAsync(string url, CancellationToken ct)
     {
         if (!TryAccept(url, out var uri, out _)) return null;
+        owner?.Began();
         try
         {
             using var timeout = new CancellationTokenSource(TimeSpan.FromMilliseconds(LengthTimeoutMs), Clock);
@@ -65,6 +69,10 @@ public sealed class MediaHttp : IDisposable
         {
             return null;
         }
+        finally
+        {
+            owner?.Ended();
+        }
     }
 
     /// <summary>Sends a request and returns once the headers are in; the caller reads and disposes the reply.</summary>
@@ -79,6 +87,7 @@ public sealed class MediaHttp : IDisposable
     {
         if (!TryAccept(url, out var uri, out var refusal)) throw new HttpRequestException(refusal);
         var part = CacheNames.PartFile(path);
+        owner?.Began();
         try
         {
             using var request = new HttpRequestMessage(HttpMethod.Get, uri);
@@ -97,6 +106,7 @@ public sealed class MediaHttp : IDisposable
         finally
         {
             TryDelete(part);
+            owner?.Ended();
         }
     }
 
