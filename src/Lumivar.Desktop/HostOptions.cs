@@ -24,7 +24,7 @@ internal sealed class HostOptions
         var size = result.GetValue(line.Size);
         return new HostOptions
         {
-            Launch = new LaunchOptions { RouteVideo = result.GetValue(line.RouteVideo), Server = result.GetValue(line.Server) },
+            Launch = new LaunchOptions { RouteVideo = result.GetValue(line.RouteVideo), Server = result.GetValue(line.Server), Login = result.GetValue(line.Login) },
             ScreenshotPath = result.GetValue(line.Screenshot),
             ScreenshotAfter = result.GetValue(line.After),
             DataFolder = result.GetValue(line.Data),

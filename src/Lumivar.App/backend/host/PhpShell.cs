@@ -34,7 +34,6 @@ public sealed class PhpShell : MonoSingleton<PhpShell>
 
     protected override void Init()
     {
-        CustomUtilites.Log ??= World.Log.Log;
         transport = new BackendTransport(World.MainThread, EngineBackendLog.Create(World), CustomUtilites.Cipher);
     }
 
