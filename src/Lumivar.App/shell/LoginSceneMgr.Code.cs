@@ -54,7 +54,7 @@ public sealed partial class LoginSceneMgr
         if (status == "200")
         {
             // The code is on its way even when the learner left the screen meanwhile: the countdown holds.
-            endtime = (long)Services.NowSeconds + CountdownSeconds;
+            endtime = Services.NowSeconds + CountdownSeconds;
             if (IsDestroyed) return;
         }
         if (IsDestroyed) return;
@@ -78,7 +78,10 @@ public sealed partial class LoginSceneMgr
         }
     }
 
-    /// <summary>One tick of the countdown: the seconds left in the caption, or the button back at 0.</summary>
+    /// <summary>
+    /// One tick of the countdown: the seconds left in the caption, or the button back at 0. Both times are whole
+    /// seconds, so the ticks read 59, 58, … 1 and the button is back 60 seconds after the reply.
+    /// </summary>
     public void UpdateTime()
     {
         surplustime = (int)(endtime - Services.NowSeconds);

@@ -34,6 +34,6 @@ public sealed class ShellServices
         return (ShellServices)o;
     }
 
-    /// <summary>Now in seconds since 1970, with its fraction.</summary>
-    public double NowSeconds => Clock.GetUtcNow().ToUnixTimeMilliseconds() / 1000.0;
+    /// <summary>Now in whole seconds since 1970.</summary>
+    public long NowSeconds => Clock.GetUtcNow().ToUnixTimeSeconds();
 }
