@@ -93,12 +93,14 @@ public sealed class FirstSceneMgr : Behaviour
             World.Scenes.LoadScene(SceneNames.LoginScene);
             return;
         }
-        // The device has a network, but the back end did not give its configuration.
+        // Without a network the popup already says so; with one, the back end did not give its configuration.
+        if (World.Platform.Reachability == NetworkReachability.NotReachable) return;
         unreachable = true;
         if (status is not null) status.Value = "无法连接服务器，正在重试…";
         var address = GlobalData.Instance.buildConfig?.serverAdrress ?? "";
         if (无网obj is null || 无网obj.IsDestroyed) ShowPopup(NoNetworkPopup.Unreachable(address));
         else ModalCard.Message(无网obj).SetLiteral(NoNetworkPopup.Unreachable(address));
+        if (无网obj is not null) ModalCard.Title(无网obj).Value = NoNetworkPopup.UnreachableTitle;
     }
 
     private void ShowPopup(string message)

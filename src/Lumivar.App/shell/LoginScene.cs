@@ -85,22 +85,26 @@ public static class LoginScene
         visual.On = [check.GameObject];
 
         Ui.LabelAt(row, "Read", "我已阅读并同意", 32, Palette.TextDim, new Vector2(0, 0.5f), new Vector2(190, 0), new Vector2(240, 60), TextAnchor.MiddleLeft);
-        mgr.useragreementBtn = ShellUi.LinkButton(row, "useragreementBtn", "《用户协议》", new Vector2(0, 0.5f), new Vector2(410, 0), 200);
-        Ui.LabelAt(row, "And", "和", 32, Palette.TextDim, new Vector2(0, 0.5f), new Vector2(528, 0), new Vector2(40, 60));
-        mgr.privacypolicyBtn = ShellUi.LinkButton(row, "privacypolicyBtn", "《隐私政策》", new Vector2(0, 0.5f), new Vector2(646, 0), 200);
+        mgr.useragreementBtn = ShellUi.LinkButton(row, "useragreementBtn", "《用户协议》", new Vector2(0, 0.5f), new Vector2(374, 0), 196);
+        Ui.LabelAt(row, "And", "和", 32, Palette.TextDim, new Vector2(0, 0.5f), new Vector2(482, 0), new Vector2(40, 60));
+        mgr.privacypolicyBtn = ShellUi.LinkButton(row, "privacypolicyBtn", "《隐私政策》", new Vector2(0, 0.5f), new Vector2(590, 0), 196);
         mgr.tipagreeprotocol = ShellUi.Warning(c, "tipagreeprotocol", "请先阅读并勾选同意《用户协议》和《隐私政策》", ShellUi.Top, new Vector2(0, -688), FieldWidth);
     }
 
     private static void BuildConsent(RectTransform root, LoginSceneMgr mgr)
     {
-        const string text = "欢迎使用 Lumivar 科目三路考模拟！在使用前，请仔细阅读《用户协议》和《隐私政策》。\n"
-                            + "我们只用你的手机号登录账号、保存练习成绩；路线视频和图片缓存在本机，可随时清除。\n"
+        const string text = "欢迎使用 Lumivar 科目三路考模拟！\n"
+                            + "使用前请仔细阅读《用户协议》和《隐私政策》。\n"
+                            + "我们只用手机号登录账号、保存你的练习成绩；\n"
+                            + "路线视频和图片只缓存在本机，可随时清除。\n"
                             + "点击“同意”即表示你已阅读并同意上述协议。";
-        var layer = ModalCard.Create(root, "fristtipUI", "用户协议与隐私政策", text, new Vector2(1400, 800), "ConsentText");
+        var layer = ModalCard.Create(root, "fristtipUI", "用户协议与隐私政策", text, new Vector2(1240, 780), "ConsentText");
         mgr.fristtipUI = layer;
         var message = ModalCard.Message(layer, "ConsentText");
         message.Alignment = TextAnchor.UpperLeft;
-        message.Transform.AnchoredPosition = new Vector2(0, 60);
+        var box = message.Transform.Parent!;
+        box.SizeDelta = new Vector2(900, 300);
+        box.AnchoredPosition = new Vector2(0, -ModalCard.MessageTop - 150);
         var f = ModalCard.Frame(layer);
         mgr.用户协议btn = ShellUi.LinkButton(f, "用户协议btn", "《用户协议》", ShellUi.Bottom, new Vector2(-150, 250), 260, 36);
         mgr.隐私政策btn = ShellUi.LinkButton(f, "隐私政策btn", "《隐私政策》", ShellUi.Bottom, new Vector2(150, 250), 260, 36);

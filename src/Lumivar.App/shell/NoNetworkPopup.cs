@@ -8,10 +8,11 @@ namespace Lumivar.App.Shell;
 public static class NoNetworkPopup
 {
     public const string Title = "网络连接失败";
+    public const string UnreachableTitle = "服务器连接失败";
     public const string NoNetwork = "当前没有可用的网络，请检查网络设置。\n网络恢复后将自动重新连接。";
 
     /// <summary>The back end did not answer: the device has a network, the server is out of reach.</summary>
-    public static string Unreachable(string address) => "无法连接服务器\n" + address + "\n正在自动重试，也可以退出稍后再试。";
+    public static string Unreachable(string address) => "暂时无法连接服务器\n" + address + "\n正在自动重试，也可以退出稍后再试。";
 
     /// <summary>The popup template: builds one under <paramref name="parent"/>.</summary>
     public static GameObject Create(RectTransform parent)

@@ -51,7 +51,7 @@ public static class ShellUi
         var mark = Ui.Panel(brand, "Mark", Top, new Vector2(-380, -70), new Vector2(120, 120), Palette.Accent, 32);
         mark.RaycastTarget = false;
         Ui.Label(mark.Transform, "Text", "科", 72, Color.White, bold: true);
-        Ui.LabelAt(brand, "Name", "Lumivar", 96, Palette.TextMain, Top, new Vector2(60, -70), new Vector2(760, 130), TextAnchor.MiddleLeft, bold: true);
+        Ui.LabelAt(brand, "Name", "Lumivar", 96, Palette.TextMain, Top, new Vector2(84, -70), new Vector2(760, 130), TextAnchor.MiddleLeft, bold: true);
         Ui.LabelAt(brand, "Subtitle", "科目三 路考模拟训练", 52, Palette.TextMain, Top, new Vector2(0, -210), new Vector2(1000, 80), TextAnchor.MiddleLeft);
         if (!features) return;
         string[] lines = ["真实考试路线视频，车速决定播放速度", "模拟考官语音播报，逐项评判扣分", "夜间灯光模拟考试，五秒内作答"];

@@ -46,6 +46,8 @@ public sealed class StartupTests : IDisposable
         app.Open(before: Offline);
         app.Frames(300);
         Assert.True(app.Shown("提示没有网络"));
+        Assert.Equal(NoNetworkPopup.Title, app.TextOf("Title"));
+        Assert.Equal(NoNetworkPopup.NoNetwork, app.TextOf("Message"));
         Assert.Equal(1, backend.Count("/getConfig"));
 
         backend.Reply("/getConfig", "200", backend.Config, aesKey: ScriptedBackend.Key);
@@ -75,6 +77,7 @@ public sealed class StartupTests : IDisposable
         app.Open();
         Assert.True(app.Until(() => app.Shown("提示没有网络")));
         Assert.Contains(backend.BaseAddress, app.TextOf("Message"));
+        Assert.Equal(NoNetworkPopup.UnreachableTitle, app.TextOf("Title"));
         app.Seconds(3 * 201 / 60.0);
         Assert.Equal(4, backend.Count("/getConfig"));
         Assert.True(app.Shown("提示没有网络"));

@@ -58,6 +58,27 @@ public sealed class LoginFlowTests : IAsyncLifetime
     }
 
     [Fact]
+    public void The_stand_in_home_opens_the_road_exam_on_the_prepared_route_and_the_exam_comes_back_to_it()
+    {
+        using var app = new ShellRig(server.BaseAddress, start: false) { Video = new Lumivar.Engine.Video.HeadlessVideoBackend() };
+        var video = Path.Combine(app.DataFolder, "route.mp4");
+        File.WriteAllBytes(video, [0]);
+        app.Open(before: _ =>
+        {
+            GlobalData.Instance.authenticationdataResult = new AuthenticationdataResult { video = video };
+            GlobalData.Instance.allExamData = Lumivar.App.RoadExam.Subjectdata.Sample();
+            GlobalData.Instance.curLineDataResult = new LineDataResult { C1 = 1, C2 = 1 };
+        });
+        LogIn(app, server, TestServer.NewPhone());
+        app.Tap("RoadExam");
+        Assert.True(app.Until(() => app.Scene == SceneNames.Subject_3_TerrainMutually));
+        app.Frames(5);
+        app.PressBack();
+        Assert.True(app.Until(() => app.Scene == SceneNames.HomeScene));
+        Assert.True(app.Shown("Logout"));
+    }
+
+    [Fact]
     public void The_next_start_logs_in_silently_with_the_stored_token()
     {
         using var app = new ShellRig(server.BaseAddress);

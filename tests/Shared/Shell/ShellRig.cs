@@ -9,6 +9,7 @@ using Lumivar.Engine.Logging;
 using Lumivar.Engine.Platform;
 using Lumivar.Engine.Testing;
 using Lumivar.Engine.UI;
+using Lumivar.Engine.Video;
 
 namespace Lumivar.Tests.Shared.Shell;
 
@@ -29,6 +30,9 @@ internal sealed class ShellRig : IDisposable
     }
 
     public string ServerAddress { get; set; }
+
+    /// <summary>The video backend of the next start (the road exam needs one).</summary>
+    public IVideoBackend? Video { get; set; }
     public RigClock Clock { get; } = new();
     public HeadlessPlatformServices Platform { get; private set; } = null!;
     public Game Game { get; private set; } = null!;
@@ -43,7 +47,7 @@ internal sealed class ShellRig : IDisposable
     public void Open(string scene = SceneNames.FirstScene, Action<Game>? before = null)
     {
         Platform = new HeadlessPlatformServices { Version = "1.0.0" };
-        Game = new Game(new GameOptions { DataFolder = dir, Platform = Platform });
+        Game = new Game(new GameOptions { DataFolder = dir, Platform = Platform, Video = Video });
         Game.Screen.SetSize(2340, 1080);
         Log = new MemoryLogSink(20_000);
         Game.Log.AddSink(Log);
