@@ -7,6 +7,7 @@ return command switch
 {
     "decode" => DecodeBenchmark.Run(rest),
     "micro" => MicroBenchmarks.Run(rest),
+    "download" => DownloadBenchmark.Run(rest),
     "all" => All(rest),
     _ => Usage(),
 };
@@ -14,13 +15,14 @@ return command switch
 // Every command, one after the other; the first failure's exit code is returned.
 static int All(string[] rest)
 {
-    int[] codes = [DecodeBenchmark.Run(rest), MicroBenchmarks.Run([])];
+    int[] codes = [DecodeBenchmark.Run(rest), DownloadBenchmark.Run([]), MicroBenchmarks.Run([])];
     return codes.FirstOrDefault(c => c != 0);
 }
 
 static int Usage()
 {
     Console.Error.WriteLine("usage: Lumivar.Bench decode [FILE]   decode speed of our FFmpeg decoder next to the ffmpeg tool");
+    Console.Error.WriteLine("       Lumivar.Bench download [MIB]  memory of a big video download (default 2048 MiB), resumed once");
     Console.Error.WriteLine("       Lumivar.Bench micro [ARGS]    BenchmarkDotNet suite (road-exam frame, exam step, glyph atlas), short job;");
     Console.Error.WriteLine("                                     ARGS go to BenchmarkDotNet, e.g. --filter '*Glyph*'");
     Console.Error.WriteLine("       Lumivar.Bench all              every benchmark");
