@@ -55,7 +55,6 @@ public sealed partial class LoginSceneMgr
         {
             // The code is on its way even when the learner left the screen meanwhile: the countdown holds.
             endtime = Services.NowSeconds + CountdownSeconds;
-            if (IsDestroyed) return;
         }
         if (IsDestroyed) return;
         try
@@ -71,8 +70,9 @@ public sealed partial class LoginSceneMgr
             btnText.Value = GetCodeCaption;
             getvCodeBtn.Interactable = true;
         }
-        catch (Exception e) when (e is InvalidOperationException or NullReferenceException)
+        catch (Exception)
         {
+            // Whatever went wrong here, the learner gets the button back.
             btnText.Value = GetCodeCaption;
             getvCodeBtn.Interactable = true;
         }
