@@ -9,6 +9,7 @@ return command switch
     "table" => PerformanceTable.Run(rest),
     "decode" => DecodeBenchmark.Run(rest),
     "micro" => MicroBenchmarks.Run(rest),
+    "download" => DownloadBenchmark.Run(rest),
     "all" => All(rest),
     _ => Usage(),
 };
@@ -16,7 +17,7 @@ return command switch
 // Every command, one after the other; the first failure's exit code is returned.
 static int All(string[] rest)
 {
-    int[] codes = [PerformanceTable.Run(rest), MicroBenchmarks.Run([])];
+    int[] codes = [PerformanceTable.Run(rest), DownloadBenchmark.Run([]), MicroBenchmarks.Run([])];
     return codes.FirstOrDefault(c => c != 0);
 }
 
@@ -24,6 +25,7 @@ static int Usage()
 {
     Console.Error.WriteLine("usage: Lumivar.Bench table CLIP     every row of the performance table, ours beside its reference");
     Console.Error.WriteLine("       Lumivar.Bench decode CLIP    decode speed of our FFmpeg decoder next to the ffmpeg tool, in pairs");
+    Console.Error.WriteLine("       Lumivar.Bench download [MIB]  memory of a big video download (default 2048 MiB), resumed once");
     Console.Error.WriteLine("       Lumivar.Bench micro [ARGS]    BenchmarkDotNet suite (road-exam frame, exam step, glyph atlas), short job;");
     Console.Error.WriteLine("                                     ARGS go to BenchmarkDotNet, e.g. --filter '*Glyph*'");
     Console.Error.WriteLine("       Lumivar.Bench all CLIP         the table, then the micro-benchmarks");

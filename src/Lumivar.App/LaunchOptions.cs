@@ -6,6 +6,9 @@ public sealed class LaunchOptions
     /// <summary>A local route video to drive straight away (until the home screen exists this is how the road exam opens).</summary>
     public string? RouteVideo { get; init; }
 
+    /// <summary>Start at "FirstScene": configuration, consent and login, before the road exam.</summary>
+    public bool Login { get; init; }
+
     /// <summary>Overrides the back end's address of the build configuration (local use).</summary>
     public string? Server { get; init; }
 

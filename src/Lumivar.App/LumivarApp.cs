@@ -3,6 +3,7 @@ using Lumivar.App.Lighting.Run;
 using Lumivar.App.Lighting.Views;
 using Lumivar.App.RoadExam;
 using Lumivar.App.Session;
+using Lumivar.App.Shell;
 using Lumivar.App.Vehicle;
 using Lumivar.App.Video;
 using Lumivar.Contracts.Records;
@@ -15,12 +16,18 @@ public static class LumivarApp
 {
     public static void Register(Game game)
     {
+        game.Scenes.Register(SceneNames.FirstScene, _ => FirstScene.Build(game));
+        game.Scenes.Register(SceneNames.LoginScene, _ => LoginScene.Build(game));
+        game.Scenes.Register(SceneNames.PrepareScene, _ => PrepareScene.Build(game));
         game.Scenes.Register(SceneNames.Subject_3_TerrainMutually, _ => TerrainMutuallyScene.Build(game));
         game.Scenes.Register(SceneNames.Subject_3_LightingSimulation, _ => LightingSimulationScene.Build(game));
         game.Scenes.Register(SceneNames.Subject_3_Videoexplanation, _ => VideoexplanationScene.Build(game));
     }
 
-    /// <summary>Loads the build configuration, switches the log, and opens the first scene.</summary>
+    /// <summary>
+    /// Loads the build configuration, switches the log, and opens the first scene: "FirstScene" for the login, or
+    /// the road exam straight away.
+    /// </summary>
     public static void Start(Game game, LaunchOptions options)
     {
         game.Time.FixedDeltaTime = 1f / 60f;
@@ -63,6 +70,13 @@ public static class LumivarApp
             data.userInfo ??= new UserInfoResult { licenseType = "C1" };
             // A video without its own timeline is driven on the sample route's timeline, so the exam runs.
             data.allExamData ??= Subjectdata.Sample();
+        }
+        if (options.Login)
+        {
+            // Until the home screen exists, a stand-in ends the login somewhere usable.
+            if (!game.Scenes.IsRegistered(SceneNames.HomeScene)) game.Scenes.Register(SceneNames.HomeScene, _ => StandInHomeScene.Build(game));
+            game.Scenes.LoadSceneNow(SceneNames.FirstScene);
+            return;
         }
         game.Scenes.LoadSceneNow(SceneNames.Subject_3_TerrainMutually);
     }

@@ -93,7 +93,7 @@ internal static class DesktopHost
             if (options.RouteFolder is not null)
             {
                 var bundle = RouteLaunch.Apply(options.RouteFolder);
-                launch = new LaunchOptions { RouteVideo = bundle.VideoPath, Server = launch.Server };
+                launch = new LaunchOptions { RouteVideo = bundle.VideoPath, Server = launch.Server, Login = launch.Login };
             }
             if (options.ReplayFile is not null) RouteLaunch.ReplayOnLoad(game, RouteLaunch.ReadScript(options.ReplayFile));
             return launch;

@@ -15,13 +15,18 @@ internal sealed class HostCommandLine
     {
         root = new RootCommand("Lumivar — 科目三 road-exam trainer")
         {
-            Route, RouteVideo, Explain, Aerial, Replay, Lighting, Bank, Server, Data, Size, FullScreen, Screenshot, After, FrameTimes,
-            Seconds, Speed,
+            Login, Route, RouteVideo, Explain, Aerial, Replay, Lighting, Bank, Server, Data, Size, FullScreen, Screenshot, After,
+            FrameTimes, Seconds, Speed,
         };
         // The run script checks a command line with "[diagram]" before it renders or starts anything.
         root.Directives.Add(new DiagramDirective { ParseErrorReturnValue = CommandLineRun.UsageError });
         root.SetAction(result => run(HostOptions.Read(result, this)));
     }
+
+    public Option<bool> Login { get; } = new("--login")
+    {
+        Description = "Start with the back end's configuration and the SMS-code login, then the road exam.",
+    };
 
     public Option<string?> Route { get; } = Existing(new("--route")
     {

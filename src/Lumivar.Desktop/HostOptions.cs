@@ -32,6 +32,7 @@ internal sealed class HostOptions
                 LightingBank = result.GetValue(line.Bank),
                 Explain = result.GetValue(line.Explain),
                 Aerial = result.GetValue(line.Aerial),
+                Login = result.GetValue(line.Login),
             },
             ScreenshotPath = result.GetValue(line.Screenshot),
             ScreenshotAfter = result.GetValue(line.After),

@@ -54,6 +54,12 @@ public sealed class Texture2D
         get { lock (gate) return holds == 0; }
     }
 
+    /// <summary>How many holders it has now (the creator counts until it releases); 0 once released.</summary>
+    public int HoldCount
+    {
+        get { lock (gate) return holds; }
+    }
+
     /// <summary>Host-side copy (a GPU upload); engine code never reads it.</summary>
     public INativeTexture? Native
     {

@@ -15,7 +15,7 @@ public sealed class HttpInterface : MonoSingleton<HttpInterface>
 
     public BackendApi Api => api ?? throw new InvalidOperationException("HttpInterface is not registered");
 
-    /// <summary>Starts the school-logo download for an address (set by the picture cache).</summary>
+    /// <summary>Starts the school-logo download for an address; the picture cache's own when unset.</summary>
     public Action<string>? LogoDownload { get; set; }
 
     public Dictionary<int, string> statusCodeS => Api.statusCodeS;
@@ -50,6 +50,6 @@ public sealed class HttpInterface : MonoSingleton<HttpInterface>
     {
         var shell = PhpShell.Instance ?? throw new InvalidOperationException("PhpShell could not be created");
         api = new BackendApi(shell.Transport, GlobalData.Instance, new EngineSettingsStore(World.Prefs), new EngineSceneControl(World),
-            EngineBackendLog.Create(World), CustomUtilites.Cipher, url => LogoDownload?.Invoke(url));
+            EngineBackendLog.Create(World), CustomUtilites.Cipher, url => (LogoDownload ?? shell.WebClientDownload)(url));
     }
 }

@@ -1,7 +1,9 @@
 using System.Diagnostics.CodeAnalysis;
 using Lumivar.App.Backend.Transport;
+using Lumivar.App.Cache;
 using Lumivar.App.Session;
 using Lumivar.Contracts.Json;
+using Lumivar.Engine.Graphics;
 
 namespace Lumivar.App.Backend.Host;
 
@@ -22,9 +24,16 @@ public sealed class PhpShell : MonoSingleton<PhpShell>
     public void PostJson(string serverUrl, Action<WebReply>? actionResult, HeaderSet? headList, RequestFields? postJason)
         => Transport.PostJson(serverUrl, actionResult, headList, postJason);
 
+    /// <summary>Downloads the school logo into the media cache (started by every user record with a logo address).</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "Reached through the service's instance, like its other operations.")]
+    public void WebClientDownload(string webnowurl) => TextureLoadManager.Instance.DownloadLogo(webnowurl);
+
+    /// <summary>Fetches a picture from a web or "file://" address into <see cref="GlobalData.logo"/>; nothing happens on failure.</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "Reached through the service's instance, like its other operations.")]
+    public void GetTexture(string url, Action<Texture2D>? actionResult) => TextureLoadManager.Instance.FetchPicture(url, actionResult);
+
     protected override void Init()
     {
-        CustomUtilites.Log ??= World.Log.Log;
         transport = new BackendTransport(World.MainThread, EngineBackendLog.Create(World), CustomUtilites.Cipher);
     }
 

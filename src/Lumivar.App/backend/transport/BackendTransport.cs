@@ -15,6 +15,9 @@ public sealed class BackendTransport : IDisposable
     /// <summary>Time-out of every request, in seconds.</summary>
     public const int TIME_OUT = 3000;
 
+    /// <summary>Largest reply read, bytes: a reply beyond it fails like a lost connection instead of filling memory.</summary>
+    public const long MaxReplyBytes = 32L << 20;
+
     private static readonly byte[] DefaultPostBody = "POST"u8.ToArray();
 
     private readonly HttpClient client;
@@ -39,6 +42,7 @@ public sealed class BackendTransport : IDisposable
         client = new HttpClient(handler ?? new SocketsHttpHandler { AllowAutoRedirect = false }, disposeHandler: true)
         {
             Timeout = Timeout.InfiniteTimeSpan,
+            MaxResponseContentBufferSize = MaxReplyBytes,
         };
     }
 

@@ -1,0 +1,23 @@
+using Lumivar.App.Backend.Api;
+using Lumivar.App.Session;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.UI;
+
+namespace Lumivar.App.Shell;
+
+/// <summary>
+/// "PrepareScene": makes the home objects that stay alive across scene loads (the object "HomeSceneMgr", found by
+/// that name after a logout and by the forced re-login) and goes straight on to "HomeScene".
+/// </summary>
+public sealed class PrepareSceneMgr : Behaviour
+{
+    protected override void Start()
+    {
+        if (World.FindObject(BackendApi.HomeSceneManagerName) is null)
+        {
+            var home = new GameObject(World, BackendApi.HomeSceneManagerName);
+            home.AddComponent<DontDestroy>();
+        }
+        World.Scenes.LoadScene(SceneNames.HomeScene);
+    }
+}
