@@ -6,17 +6,22 @@ namespace Lumivar.Platform.Window;
 
 /// <summary>
 /// Reads raylib's input once per frame into the game's raw input queue. The mouse is pointer 0. Keys come from
-/// raylib's press queue as well as the held state, so a key pressed and released within one frame is not lost.
+/// raylib's press queue as well as the held state, so a key pressed and released within one frame is not lost;
+/// nor is such a click (<see cref="MouseButtonTracker"/>).
 /// Screen positions are turned from raylib's y-down into the engine's y-up.
 /// </summary>
 public sealed class RaylibInput
 {
     private readonly InputQueue queue;
     private readonly HashSet<KeyboardKey> held = new();
-    private bool mouseDown;
+    private readonly MouseButtonTracker mouse;
     private Vector2 lastMouse = new(float.NaN);
 
-    public RaylibInput(InputQueue queue) => this.queue = queue;
+    public RaylibInput(InputQueue queue)
+    {
+        this.queue = queue;
+        mouse = new MouseButtonTracker(queue);
+    }
 
     /// <summary>SDL-style gamepad mapping text to hand to raylib when it changes; none means raylib's own.</summary>
     public Func<string?>? GamepadMappings { get; set; }
@@ -51,21 +56,10 @@ public sealed class RaylibInput
 
         var m = Raylib.GetMousePosition();
         var pos = new Vector2(m.X, screenHeight - m.Y);
-        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        var released = Raylib.IsMouseButtonReleased(MouseButton.Left);
         if (pos != lastMouse) queue.Push(new PointerMoveEvent(0, pos));
         lastMouse = pos;
-        if (pressed && !mouseDown)
-        {
-            queue.Push(new PointerDownEvent(0, pos));
-            mouseDown = true;
-        }
-        if ((released || !down) && mouseDown)
-        {
-            queue.Push(new PointerUpEvent(0, pos));
-            mouseDown = false;
-        }
+        mouse.Update(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonPressed(MouseButton.Left),
+            Raylib.IsMouseButtonReleased(MouseButton.Left), pos);
         var wheel = Raylib.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero) queue.Push(new ScrollEvent(pos, wheel));
         PollGamepads();
@@ -117,7 +111,6 @@ public sealed class RaylibInput
         foreach (var key in held)
             if (KeyMap.FromRaylib.TryGetValue(key, out var mapped)) queue.Push(new KeyEvent(mapped, false));
         held.Clear();
-        if (mouseDown) queue.Push(new PointerCancelEvent(0));
-        mouseDown = false;
+        mouse.Cancel();
     }
 }
