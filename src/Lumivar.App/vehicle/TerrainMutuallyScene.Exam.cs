@@ -114,9 +114,11 @@ public static partial class TerrainMutuallyScene
 
         exam.偏移度数 = Ui.LabelAt(root, "偏移度数", "", 30, Palette.TextDim, Top, new Vector2(0, -340), new Vector2(300, 44));
 
-        // The developer's jump to a typed video time, shown only with the log switched on.
-        var dev = Ui.Node(root, "测试跳转", TopRight, new Vector2(-290, -475), new Vector2(520, 70));
-        var inputNode = Ui.Node(dev.Transform, "跳转时间输入", new Vector2(0, 0.5f), new Vector2(160, 0), new Vector2(320, 70));
+        // The developer's jump to a typed video time, shown only with the log switched on: in the top bar's gap
+        // between the mode badge and the tutorial button, clear of the cockpit and its hints at any window height.
+        var bar = root.Find("TopBar") ?? root;
+        var dev = Ui.Node(bar, "测试跳转", new Vector2(1, 0.5f), new Vector2(-820, 0), new Vector2(350, 70));
+        var inputNode = Ui.Node(dev.Transform, "跳转时间输入", new Vector2(0, 0.5f), new Vector2(100, 0), new Vector2(200, 70));
         var inputBg = inputNode.AddComponent<Panel>();
         inputBg.Color = Palette.Glass;
         inputBg.CornerRadius = 16;
@@ -125,12 +127,12 @@ public static partial class TerrainMutuallyScene
         input.TextComponent = Ui.Label(inputNode.Transform, "Text", "", 30, Palette.TextMain);
         input.Placeholder = Ui.Label(inputNode.Transform, "Placeholder", "分:秒", 30, Palette.TextDim);
         exam.跳转时间输入 = input;
-        exam.测试跳转按钮 = Ui.Button(dev.Transform, "测试跳转按钮", "跳转", new Vector2(1, 0.5f), new Vector2(-90, 0), new Vector2(170, 70), Palette.GlassLight, 30);
+        exam.测试跳转按钮 = Ui.Button(dev.Transform, "测试跳转按钮", "跳转", new Vector2(1, 0.5f), new Vector2(-67, 0), new Vector2(134, 70), Palette.GlassLight, 30);
         dev.SetActive(GlobalData.Instance.buildConfig?.DebugOpen == true);
 
-        // Both jumps are driving controls: they sit under the start panel, the notice and the other modals.
+        // The jump list is a driving control: it sits under the start panel, the notice and the other modals.
         var below = root.Find("StartPanel")?.GetSiblingIndex() ?? 0;
-        foreach (var t in new[] { node.Transform, exam.偏移度数.Transform.Parent!, dev.Transform }) t.SetSiblingIndex(below++);
+        foreach (var t in new[] { node.Transform, exam.偏移度数.Transform.Parent! }) t.SetSiblingIndex(below++);
     }
 
     private static void BuildEndPage(RectTransform root, ExaminationitemsMgr exam)

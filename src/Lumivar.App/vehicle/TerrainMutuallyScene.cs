@@ -46,6 +46,7 @@ public static partial class TerrainMutuallyScene
         BuildTutorial(root, setMgr);
         AddCar(game, managers, root, mgr);
         AttachExam(root, mgr);
+        managers.AddComponent<DrivingHints>().mgr = mgr;
 
         managers.SetActive(true);
         return mgr;
