@@ -30,6 +30,7 @@ public static partial class TerrainMutuallyScene
         BuildBorderHints(root, exam);
         BuildGuideHints(root, exam);
         BuildJump(root, exam);
+        BuildFaultBanner(root, exam);
         BuildEndPage(root, exam);
 
         var recorder = mgr.GameObject.AddComponent<DriveRecorder>();
@@ -133,6 +134,24 @@ public static partial class TerrainMutuallyScene
         // The jump list is a driving control: it sits under the start panel, the notice and the other modals.
         var below = root.Find("StartPanel")?.GetSiblingIndex() ?? 0;
         foreach (var t in new[] { node.Transform, exam.偏移度数.Transform.Parent! }) t.SetSiblingIndex(below++);
+    }
+
+    // Under the top bar and its banner, above the guide's hints; under the modals like the other driving panels.
+    private static void BuildFaultBanner(RectTransform root, ExaminationitemsMgr exam)
+    {
+        var area = Ui.Node(root, "FaultBanner", Top, new Vector2(0, -320), new Vector2(1100, 210));
+        var banner = area.AddComponent<FaultBanner>();
+        banner.rows = new GameObject[3];
+        for (var i = 0; i < banner.rows.Length; i++)
+        {
+            var row = Ui.Panel(area.Transform, "Row" + i, Top, new Vector2(0, -33 - 70 * i), new Vector2(1100, 62), new Color(0.45f, 0.06f, 0.06f, 0.88f), 31);
+            row.RaycastTarget = false;
+            Ui.Label(row.Transform, "Text", "", 32, Color.White, bold: true).RaycastTarget = false;
+            row.GameObject.SetActive(false);
+            banner.rows[i] = row.GameObject;
+        }
+        exam.FaultQueued += (item, clip) => banner.Show(FaultBanner.Line(item, clip));
+        area.Transform.SetSiblingIndex(root.Find("StartPanel")?.GetSiblingIndex() ?? 0);
     }
 
     private static void BuildEndPage(RectTransform root, ExaminationitemsMgr exam)

@@ -1,6 +1,7 @@
 using Lumivar.App.Session;
 using Lumivar.App.Vehicle;
 using Lumivar.Contracts.Records;
+using Lumivar.Engine.Audio;
 using Lumivar.Engine.Core;
 using Lumivar.Engine.Testing;
 using Lumivar.Engine.Video;
@@ -12,8 +13,9 @@ internal sealed class RoadExamSceneFixture : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("lumivar-scene-").FullName;
 
-    public RoadExamSceneFixture(string licence = "C1", int routeC1 = 1, int routeC2 = 1)
+    public RoadExamSceneFixture(string licence = "C1", int routeC1 = 1, int routeC2 = 1, IAudioBackend? audio = null)
     {
+        Audio = audio;
         VideoFile = Path.Combine(dir, "route.mp4");
         File.WriteAllBytes(VideoFile, [0]);
         Licence = licence;
@@ -27,6 +29,7 @@ internal sealed class RoadExamSceneFixture : IDisposable
     public int RouteC2 { get; }
     public string VideoFile { get; }
     public HeadlessVideoBackend Video { get; } = new();
+    public IAudioBackend? Audio { get; }
     public Game Game { get; private set; } = null!;
     public InputDriver Input { get; private set; } = null!;
     public AnaloginteractionMgr Mgr { get; private set; } = null!;
@@ -35,7 +38,7 @@ internal sealed class RoadExamSceneFixture : IDisposable
     public void Open()
     {
         Game?.Dispose();
-        Game = new Game(new GameOptions { DataFolder = Path.Combine(dir, "data"), Video = Video });
+        Game = new Game(new GameOptions { DataFolder = Path.Combine(dir, "data"), Video = Video, Audio = Audio });
         Game.Screen.SetSize(2340, 1080);
         Input = new InputDriver(Game);
         var data = GlobalData.Instance;
