@@ -1,5 +1,6 @@
 using Lumivar.App.Session;
 using Lumivar.App.Vehicle;
+using Lumivar.Contracts.Exam;
 using Lumivar.Contracts.Records;
 using Lumivar.Engine.Audio;
 using Lumivar.Engine.Core;
@@ -30,6 +31,9 @@ internal sealed class RoadExamSceneFixture : IDisposable
     public string VideoFile { get; }
     public HeadlessVideoBackend Video { get; } = new();
     public IAudioBackend? Audio { get; }
+
+    /// <summary>The exam timeline the next <see cref="Open"/> gives the scene (none: the scene's own sample).</summary>
+    public AllExamData? Route { get; set; }
     public Game Game { get; private set; } = null!;
     public InputDriver Input { get; private set; } = null!;
     public AnaloginteractionMgr Mgr { get; private set; } = null!;
@@ -47,6 +51,7 @@ internal sealed class RoadExamSceneFixture : IDisposable
         data.userInfo = new UserInfoResult { licenseType = Licence };
         data.curLineDataResult = new LineDataResult { C1 = RouteC1, C2 = RouteC2 };
         data.authenticationdataResult = new AuthenticationdataResult { video = VideoFile };
+        data.allExamData = Route;
         LumivarApp.Register(Game);
         Game.Scenes.LoadSceneNow(SceneNames.Subject_3_TerrainMutually);
         Mgr = Game.FindObjectOfType<AnaloginteractionMgr>()!;
