@@ -13,7 +13,7 @@ namespace Lumivar.App.RoadExam;
 public sealed class FaultBanner : Behaviour
 {
     public const float Seconds = 5;
-    public const string NoSoundText = "没有可用的声音设备：考官语音听不到，扣分会显示在这里";
+    public const string NoSoundText = "没有可用的声音设备：听不到考官语音，扣分显示在这里";
 
     /// <summary>The rows, top first; each is a panel whose child "Text" holds the line.</summary>
     public GameObject[] rows = [];

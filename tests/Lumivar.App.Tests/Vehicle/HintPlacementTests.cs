@@ -1,5 +1,4 @@
 using Lumivar.App.RoadExam;
-using Lumivar.App.Vehicle;
 using Lumivar.Engine.Core;
 using Lumivar.Engine.Mathx;
 using Lumivar.Engine.UI;
