@@ -2,6 +2,7 @@ using Raylib_cs;
 using Lumivar.App;
 using Lumivar.App.RoadExam.Drive;
 using Lumivar.App.Video;
+using Lumivar.App.Vehicle;
 using Lumivar.Engine.Core;
 using Lumivar.Engine.Storage;
 using Lumivar.Engine.Video;
@@ -33,6 +34,12 @@ internal static class DesktopHost
         if (ResolveLaunch(options, game) is not { } launch) return 2;
         LumivarApp.Start(game, launch);
         new WindowLoop(options, game, renderer, atlas, audio, platform).Run();
+        // The window said so already; a script that opened it learns it from the exit code.
+        if (RouteVideoWatch.FailureOf(game) is not null)
+        {
+            Console.Error.WriteLine("Lumivar: the route video could not be played");
+            return 1;
+        }
         return 0;
     }
 

@@ -98,7 +98,7 @@ internal sealed class DriveCommandLine
         command.Options.Add(Log);
         command.Subcommands.Add(DemoCommand());
         command.Subcommands.Add(BenchCommand());
-        command.SetAction(result => DriveCommand.Run(DriveOptions.Read(result, this)));
+        command.SetAction(result => DriveCommand.Run(DriveOptions.Read(result, this), result.InvocationConfiguration.Output, result.InvocationConfiguration.Error));
         return command;
     }
 

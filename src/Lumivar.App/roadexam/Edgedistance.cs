@@ -21,4 +21,19 @@ public static class Edgedistance
         }
         return values;
     }
+
+    /// <summary>Why <paramref name="text"/> cannot be read as "+"-joined numbers, or null when it can (or is empty).</summary>
+    public static string? Problem(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return null;
+        var parts = text.Split('+');
+        if (parts.Length > 3) return "has more than three parts";
+        foreach (var part in parts)
+        {
+            if (part.Trim().Length == 0) return "has an empty part";
+            if (!float.TryParse(part.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
+                return $"has \"{part}\", which is not a number";
+        }
+        return null;
+    }
 }

@@ -44,6 +44,13 @@ public sealed partial class ExaminationitemsMgr
         else if (!on && sound.IsPlaying) sound.Stop();
     }
 
+    private void 收起引导()
+    {
+        foreach (var hint in 引导提示()) Show(hint, false);
+        Sound(挂1档声音, false);
+        Sound(挂D档声音, false);
+    }
+
     private void 下一步(string step)
     {
         检查操作 = step;
@@ -53,7 +60,12 @@ public sealed partial class ExaminationitemsMgr
     /// <summary>True when the guide may act this frame: it has not timed out and its wait is over.</summary>
     private bool 引导可以执行()
     {
-        if (VideoTime > 30) 检查操作 = 引导结束;
+        if (VideoTime > 30 && 检查操作 != 引导结束)
+        {
+            // The guide gives up: a hint it showed would otherwise stay for the whole drive.
+            检查操作 = 引导结束;
+            收起引导();
+        }
         if (等待检查时间 >= 0) 等待检查时间 -= Dt;
         return 等待检查时间 <= 0 && 检查操作 != 引导结束;
     }

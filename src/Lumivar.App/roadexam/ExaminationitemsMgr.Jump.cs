@@ -7,7 +7,8 @@ namespace Lumivar.App.RoadExam;
 // Jumping ahead to a later item, and the developer's jump to a typed video time.
 public sealed partial class ExaminationitemsMgr
 {
-    private static readonly Color 置灰颜色 = new(1, 1, 1, 0.5f);
+    // The list's rows are dark text on a light card: greyed rows stay readable at half strength.
+    private static readonly Color 置灰颜色 = UiTheme.TextPrimary.WithAlpha(0.5f);
 
     /// <summary>Drop-down choice i: skip to the start of that item; everything before it is dropped unjudged.</summary>
     public void 跳转到项目(int i)

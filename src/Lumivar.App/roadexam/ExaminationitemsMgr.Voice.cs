@@ -8,6 +8,9 @@ public sealed partial class ExaminationitemsMgr
     public Queue<AudioClipType>? audioClipTypeQueue;
     public bool 前一条已经播放完毕 = true;
 
+    /// <summary>Raised when a fault's prompt is queued, with its item: the screen shows it while the voice says it.</summary>
+    public event Action<ExamData, AudioClipType>? FaultQueued;
+
     /// <summary>Every prompt queued so far, in order, with the route-video second it was queued at.</summary>
     public List<QueuedPrompt> 已排队语音 = new();
 
@@ -25,6 +28,7 @@ public sealed partial class ExaminationitemsMgr
         var stuta = item.examStutaData ??= new ExamStutaData();
         stuta.扣分项_用语音播报转的.Add(clip);
         stuta.扣分项_视频时间.Add(at);
+        FaultQueued?.Invoke(item, clip);
     }
 
     /// <summary>A coach hint, at once on its own channel; only in simple mode with the assist setting on. Never a fault.</summary>

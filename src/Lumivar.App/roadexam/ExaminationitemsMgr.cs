@@ -110,7 +110,8 @@ public sealed partial class ExaminationitemsMgr : Behaviour
     {
         currentTime = analoginteraction.VideoTime;
         语音队列();
-        if (!正在考试) return;
+        // Nothing is judged on a picture that does not move.
+        if (!正在考试 || analoginteraction.VideoStalled) return;
 
         Update统计3档里程();
         Update红绿灯();

@@ -6,12 +6,17 @@ namespace Lumivar.App.Vehicle;
 // The path by which the speed model's rate reaches the route video, with the red-light hold.
 public sealed partial class AnaloginteractionMgr
 {
+    /// <summary>True while the route video shows no pictures for its clock (<see cref="RouteVideoWatch"/>): the video and the exam wait.</summary>
+    public bool VideoStalled { get; set; }
+
     /// <summary>
     /// Hands a playback rate to the route video. While a red light holds the car, both pedals are held down and
     /// locked, the manual stick goes to the start gear once, and the filmed stop plays in real time (1.0).
     /// </summary>
     public void SetPlaybackSpeed(float backSpeed)
     {
+        // No pictures, no road: the clock waits for them.
+        if (VideoStalled) backSpeed = 0;
         var twoGear = GlobalData.Instance.twogearStart;
         if (trafficlights)
         {

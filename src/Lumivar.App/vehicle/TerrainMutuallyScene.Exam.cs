@@ -30,6 +30,7 @@ public static partial class TerrainMutuallyScene
         BuildBorderHints(root, exam);
         BuildGuideHints(root, exam);
         BuildJump(root, exam);
+        BuildFaultBanner(root, exam);
         BuildEndPage(root, exam);
 
         var recorder = mgr.GameObject.AddComponent<DriveRecorder>();
@@ -114,9 +115,11 @@ public static partial class TerrainMutuallyScene
 
         exam.偏移度数 = Ui.LabelAt(root, "偏移度数", "", 30, Palette.TextDim, Top, new Vector2(0, -340), new Vector2(300, 44));
 
-        // The developer's jump to a typed video time, shown only with the log switched on.
-        var dev = Ui.Node(root, "测试跳转", TopRight, new Vector2(-290, -475), new Vector2(520, 70));
-        var inputNode = Ui.Node(dev.Transform, "跳转时间输入", new Vector2(0, 0.5f), new Vector2(160, 0), new Vector2(320, 70));
+        // The developer's jump to a typed video time, shown only with the log switched on: in the top bar's gap
+        // between the mode badge and the tutorial button, clear of the cockpit and its hints at any window height.
+        var bar = root.Find("TopBar") ?? root;
+        var dev = Ui.Node(bar, "测试跳转", new Vector2(1, 0.5f), new Vector2(-820, 0), new Vector2(350, 70));
+        var inputNode = Ui.Node(dev.Transform, "跳转时间输入", new Vector2(0, 0.5f), new Vector2(100, 0), new Vector2(200, 70));
         var inputBg = inputNode.AddComponent<Panel>();
         inputBg.Color = Palette.Glass;
         inputBg.CornerRadius = 16;
@@ -125,12 +128,30 @@ public static partial class TerrainMutuallyScene
         input.TextComponent = Ui.Label(inputNode.Transform, "Text", "", 30, Palette.TextMain);
         input.Placeholder = Ui.Label(inputNode.Transform, "Placeholder", "分:秒", 30, Palette.TextDim);
         exam.跳转时间输入 = input;
-        exam.测试跳转按钮 = Ui.Button(dev.Transform, "测试跳转按钮", "跳转", new Vector2(1, 0.5f), new Vector2(-90, 0), new Vector2(170, 70), Palette.GlassLight, 30);
+        exam.测试跳转按钮 = Ui.Button(dev.Transform, "测试跳转按钮", "跳转", new Vector2(1, 0.5f), new Vector2(-67, 0), new Vector2(134, 70), Palette.GlassLight, 30);
         dev.SetActive(GlobalData.Instance.buildConfig?.DebugOpen == true);
 
-        // Both jumps are driving controls: they sit under the start panel, the notice and the other modals.
+        // The jump list is a driving control: it sits under the start panel, the notice and the other modals.
         var below = root.Find("StartPanel")?.GetSiblingIndex() ?? 0;
-        foreach (var t in new[] { node.Transform, exam.偏移度数.Transform.Parent!, dev.Transform }) t.SetSiblingIndex(below++);
+        foreach (var t in new[] { node.Transform, exam.偏移度数.Transform.Parent! }) t.SetSiblingIndex(below++);
+    }
+
+    // Under the top bar and its banner, above the guide's hints; under the modals like the other driving panels.
+    private static void BuildFaultBanner(RectTransform root, ExaminationitemsMgr exam)
+    {
+        var area = Ui.Node(root, "FaultBanner", Top, new Vector2(0, -320), new Vector2(1100, 210));
+        var banner = area.AddComponent<FaultBanner>();
+        banner.rows = new GameObject[3];
+        for (var i = 0; i < banner.rows.Length; i++)
+        {
+            var row = Ui.Panel(area.Transform, "Row" + i, Top, new Vector2(0, -33 - 70 * i), new Vector2(1100, 62), new Color(0.45f, 0.06f, 0.06f, 0.88f), 31);
+            row.RaycastTarget = false;
+            Ui.Label(row.Transform, "Text", "", 32, Color.White, bold: true).RaycastTarget = false;
+            row.GameObject.SetActive(false);
+            banner.rows[i] = row.GameObject;
+        }
+        exam.FaultQueued += (item, clip) => banner.Show(FaultBanner.Line(item, clip));
+        area.Transform.SetSiblingIndex(root.Find("StartPanel")?.GetSiblingIndex() ?? 0);
     }
 
     private static void BuildEndPage(RectTransform root, ExaminationitemsMgr exam)

@@ -48,6 +48,8 @@ public static partial class TerrainMutuallyScene
         BuildTutorial(root, setMgr);
         AddCar(game, managers, root, mgr);
         AttachExam(root, mgr);
+        managers.AddComponent<DrivingHints>().mgr = mgr;
+        BuildVideoMessage(root, managers, mgr);
 
         managers.SetActive(true);
         return mgr;
@@ -69,6 +71,23 @@ public static partial class TerrainMutuallyScene
         car.转速指针 = Part("转速指针");
         car.显示档位 = Part("显示档位").GameObject.GetComponent<Text>()!;
         car.D档时显示字母 = Part("D档时显示字母").GameObject;
+    }
+
+    // Above every panel (the start panel included): without a picture nothing else on the screen makes sense.
+    private static void BuildVideoMessage(RectTransform root, GameObject managers, AnaloginteractionMgr mgr)
+    {
+        var panel = Ui.Panel(root, "RouteVideoMessage", Centre, new Vector2(0, 330), new Vector2(1500, 190), new Color(0.08f, 0.05f, 0.04f, 0.94f), 30);
+        panel.OutlineColor = Palette.Warm;
+        panel.OutlineThickness = 3;
+        panel.RaycastTarget = false;
+        var watch = managers.AddComponent<RouteVideoWatch>();
+        watch.mgr = mgr;
+        watch.message = panel.GameObject;
+        watch.title = Ui.LabelAt(panel.Transform, "Title", "", 44, Palette.Warm, Top, new Vector2(0, -45), new Vector2(1420, 60), bold: true);
+        watch.detail = Ui.LabelAt(panel.Transform, "Detail", "", 30, Palette.TextMain, Bottom, new Vector2(0, 55), new Vector2(1420, 90));
+        watch.title.RaycastTarget = false;
+        watch.detail.RaycastTarget = false;
+        panel.GameObject.SetActive(false);
     }
 
     private static void BuildWindscreen(RectTransform root, AnaloginteractionMgr mgr)

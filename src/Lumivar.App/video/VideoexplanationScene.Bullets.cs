@@ -69,9 +69,9 @@ public static partial class VideoexplanationScene
         bullets.videoPlayer = video;
         bullets.analoginteractionMgr = driving;
         var strip = Ui.Node(topBar, "bullets", new Vector2(0, 0.5f), new Vector2(0, 0), Vector2.Zero).Transform;
-        // The switch sits in the bar; the input and the send button just under it, on the right.
-        BuildBulletControls(strip, bullets, new Vector2(520, -130));
-        bullets.bulletTog.Transform.AnchoredPosition = new Vector2(1420, 0);
+        // The switch, the input and the send button sit in the bar between the title and the buttons on the right,
+        // so the driving hints under the bar never cover them.
+        BuildBulletControls(strip, bullets, new Vector2(100, 0));
         bullets.tiptext.Transform.SetAnchor(new Vector2(0.5f, 0));
         bullets.tiptext.Transform.AnchoredPosition = new Vector2(0, -250);
         return bullets;

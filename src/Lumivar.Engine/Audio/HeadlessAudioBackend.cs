@@ -6,6 +6,9 @@ namespace Lumivar.Engine.Audio;
 /// </summary>
 public sealed class HeadlessAudioBackend : IAudioBackend
 {
+    /// <summary>What the backend stands in for: a machine with a sound device (the default) or one without.</summary>
+    public bool CanPlay { get; init; } = true;
+
     public AudioClip? LoadClip(string path)
     {
         var info = AudioFileInfo.Read(path);

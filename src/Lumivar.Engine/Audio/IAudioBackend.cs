@@ -2,6 +2,9 @@ namespace Lumivar.Engine.Audio;
 
 public interface IAudioBackend
 {
+    /// <summary>False when nothing can be heard (no sound device): screens then show what they would only have said.</summary>
+    bool CanPlay => true;
+
     /// <summary>Loads a WAV or OGG file; null when the file is missing or unreadable.</summary>
     AudioClip? LoadClip(string path);
 

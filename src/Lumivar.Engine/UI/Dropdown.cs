@@ -159,10 +159,13 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         var list = GameObject.Create("List", canvas);
         var lt = list.Transform;
         lt.SetAnchor(new Vector2(0.5f, 0.5f));
+        var roomBelow = bottomLeft.Y - gap - area.YMin - gap;
+        var roomAbove = area.YMax - gap - (topRight.Y + gap);
+        var below = roomBelow >= listHeight || roomBelow >= roomAbove;
+        // The list stays on the screen: a short window gets a shorter list that scrolls to every row.
+        listHeight = Math.Min(listHeight, Math.Max(below ? roomBelow : roomAbove, rowHeight + 2 * inset));
         lt.SizeDelta = new Vector2(width, listHeight);
-        var roomBelow = bottomLeft.Y - gap - area.YMin;
-        var roomAbove = area.YMax - (topRight.Y + gap);
-        if (roomBelow >= listHeight || roomBelow >= roomAbove)
+        if (below)
         {
             lt.Pivot = new Vector2(0, 1);
             lt.AnchoredPosition = new Vector2(bottomLeft.X, bottomLeft.Y - gap);

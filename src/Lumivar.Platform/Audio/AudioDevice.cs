@@ -13,7 +13,11 @@ internal static class AudioDevice
     {
         lock (Gate)
         {
-            if (users == 0) Raylib.InitAudioDevice();
+            if (users == 0)
+            {
+                AlsaMessages.Silence();
+                Raylib.InitAudioDevice();
+            }
             users++;
             return Raylib.IsAudioDeviceReady();
         }

@@ -7,7 +7,8 @@ namespace Lumivar.Platform.Window;
 
 /// <summary>
 /// Reads raylib's input once per frame into the game's raw input queue. The mouse is pointer 0. Keys come from
-/// raylib's press queue as well as the held state, so a key pressed and released within one frame is not lost.
+/// raylib's press queue as well as the held state, so a key pressed and released within one frame is not lost;
+/// nor is such a click (<see cref="MouseButtonTracker"/>).
 /// Screen positions are turned from raylib's y-down into the engine's y-up.
 /// </summary>
 public sealed class RaylibInput
@@ -18,10 +19,14 @@ public sealed class RaylibInput
     private readonly HashSet<Key> otherDown = new();
     private readonly List<KeyboardKey> released = new();
     private readonly System.Text.StringBuilder text = new();
-    private bool mouseDown;
+    private readonly MouseButtonTracker mouse;
     private Vector2 lastMouse = new(float.NaN);
 
-    public RaylibInput(InputQueue queue) => this.queue = queue;
+    public RaylibInput(InputQueue queue)
+    {
+        this.queue = queue;
+        mouse = new MouseButtonTracker(queue);
+    }
 
     /// <summary>SDL-style gamepad mapping text to hand to raylib when it changes; none means raylib's own.</summary>
     public Func<string?>? GamepadMappings { get; set; }
@@ -57,21 +62,10 @@ public sealed class RaylibInput
 
         var m = Raylib.GetMousePosition();
         var pos = new Vector2(m.X, screenHeight - m.Y);
-        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        var mouseReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
         if (pos != lastMouse) queue.Push(new PointerMoveEvent(0, pos));
         lastMouse = pos;
-        if (pressed && !mouseDown)
-        {
-            queue.Push(new PointerDownEvent(0, pos));
-            mouseDown = true;
-        }
-        if ((mouseReleased || !down) && mouseDown)
-        {
-            queue.Push(new PointerUpEvent(0, pos));
-            mouseDown = false;
-        }
+        mouse.Update(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonPressed(MouseButton.Left),
+            Raylib.IsMouseButtonReleased(MouseButton.Left), pos);
         foreach (var (button, key) in OtherButtons)
         {
             var isDown = Raylib.IsMouseButtonDown(button);
@@ -146,9 +140,8 @@ public sealed class RaylibInput
         foreach (var key in held)
             if (KeyMap.FromRaylib.TryGetValue(key, out var mapped)) queue.Push(new KeyEvent(mapped, false));
         held.Clear();
-        if (mouseDown) queue.Push(new PointerCancelEvent(0));
+        mouse.Cancel();
         foreach (var key in otherDown) queue.Push(new KeyEvent(key, false));
         otherDown.Clear();
-        mouseDown = false;
     }
 }

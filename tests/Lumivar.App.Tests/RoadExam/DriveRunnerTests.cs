@@ -121,6 +121,17 @@ public sealed class DriveRunnerTests : IDisposable
         { RouteBundle.RouteFile, """{"projectExamDatas":[{"subjectTpye":1,"startTime":0,"endTime":5}],"noparkingDatas":[{"startTime":10,"endTime":30},{"startTime":20,"endTime":40}]}""", "overlaps" },
         { RouteBundle.RouteFile, """{"projectExamDatas":[{"subjectTpye":1,"startTime":0,"endTime":5},{"subjectTpye":2,"startTime":6,"endTime":10},{"subjectTpye":1001}]}""", "right after the drive-off" },
         { RouteBundle.RouteFile, "null", "null" },
+        { RouteBundle.InfoFile, """{"exam_name":"x","track_name":"1号线","C1":1,"C2":0,"video":"a.mp4","videoLength":"60"}""", "\"videoLength\" must be a number" },
+        { RouteBundle.InfoFile, """{"exam_name":"x","track_name":"1号线","C1":1,"C2":0,"video":"a.mp4","videoLength":60,"restricteddistance":-1}""", "\"restricteddistance\" must be the first-gear limit" },
+        { RouteBundle.RouteFile, """{"projectExamDatas":[{"subjectTpye":1,"startTime":"0","endTime":5}]}""", "\"projectExamDatas\", item 1, \"startTime\" must be a whole number" },
+        { RouteBundle.RouteFile, """{"projectExamDatas":[{"subjectTpye":1,"startTime":0,"endTime":5},{"subjectTpye":2,"startTime":20,"endTime":30}]}""", "item 2 (直线行驶): the last item must be the pull-over" },
+        { RouteBundle.RouteFile, """{"projectExamDatas":[{"subjectTpye":1,"startTime":0,"endTime":5},{"subjectTpye":15,"startTime":10,"endTime":20,"operate":[2]},{"subjectTpye":2,"startTime":30,"endTime":40}]}""", "item 2 (请靠边停车): the pull-over ends the exam, so it must be the last item" },
+        { RouteBundle.RouteFile, """{"projectExamDatas":[{"subjectTpye":1,"startTime":0,"endTime":5},{"subjectTpye":15,"startTime":600,"endTime":620,"operate":[2]}]}""", "item 2 (请靠边停车): startTime 600 is at or after the end of the video (600 s)" },
+        { RouteBundle.RouteFile, """{"projectExamDatas":[{"subjectTpye":1,"startTime":0,"endTime":5},{"subjectTpye":15,"startTime":580,"endTime":640,"operate":[2]}]}""", "item 2 (请靠边停车): endTime 640 is after the end of the video (600 s)" },
+        { RouteBundle.RouteFile, """{"projectExamDatas":[{"subjectTpye":1,"startTime":0,"endTime":5},{"subjectTpye":9,"startTime":10,"endTime":20,"pointbrakstartTime":-2},{"subjectTpye":15,"startTime":30,"endTime":40}]}""", "item 2 (学校区域): pointbrakstartTime -2 is before the start of the video" },
+        { RouteBundle.RouteFile, """{"projectExamDatas":[{"subjectTpye":1,"startTime":0,"endTime":5},{"subjectTpye":11,"startTime":10,"endTime":20,"edgedistance":"0+2s+6"},{"subjectTpye":15,"startTime":30,"endTime":40}]}""", "item 2 (会车): edgedistance \"0+2s+6\" has \"2s\", which is not a number" },
+        { RouteBundle.RouteFile, """{"projectExamDatas":[{"subjectTpye":1,"startTime":0,"endTime":5},{"subjectTpye":15,"startTime":30,"endTime":40}],"trafficlightsExamDatas":[{"startTime":590,"endTime":640}]}""", "trafficlightsExamDatas 1: endTime 640 is after the end of the video (600 s)" },
+        { RouteBundle.RouteFile, """{"projectExamDatas":[{"subjectTpye":1,"startTime":0,"endTime":5},{"subjectTpye":15,"startTime":30,"endTime":40}],"noparkingDatas":[{"startTime":-5,"endTime":10}]}""", "noparkingDatas 1: startTime -5 is before the start of the video" },
     };
 
     [Theory]
@@ -134,6 +145,47 @@ public sealed class DriveRunnerTests : IDisposable
         var e = Assert.Throws<RouteBundleException>(() => RouteBundle.Load(folder));
         Assert.Contains(path, e.Message, StringComparison.Ordinal);
         Assert.Contains(message, e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_piece_of_a_route_without_its_pull_over_loads_for_practice_only()
+    {
+        var folder = Demo().Folder;
+        File.WriteAllText(Path.Combine(folder, RouteBundle.RouteFile), """{"projectExamDatas":[{"subjectTpye":1,"startTime":0,"endTime":5},{"subjectTpye":2,"startTime":20,"endTime":30}]}""");
+        Assert.Throws<RouteBundleException>(() => RouteBundle.Load(folder));
+        Assert.Equal(2, RouteBundle.Load(folder, wholeRoute: false).Exam.projectExamDatas!.Count);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(30, false)]
+    [InlineData(5, true)]
+    public void A_bundle_carries_the_sites_first_gear_limit(int limit, bool faulted)
+    {
+        // The clean drive stays in first gear from the drive-off until it changes up at video second 14.
+        var folder = Demo().Folder;
+        var info = Path.Combine(folder, RouteBundle.InfoFile);
+        File.WriteAllText(info, File.ReadAllText(info).Replace("}", $",\"restricteddistance\":{limit}}}", StringComparison.Ordinal));
+        var bundle = RouteBundle.Load(folder);
+        Assert.Equal(limit, bundle.Info.restricteddistance);
+
+        var result = DriveRunner.Run(bundle, "C1", DemoRoute.CleanScript("C1", simple: false), DemoRoute.StandardSettings);
+
+        Assert.Equal(faulted, result.deductions.Any(d => d.prompts.Any(p => p.name == "一档行驶距离超过50米扣100分")));
+    }
+
+    [Fact]
+    public void An_operation_that_cuts_short_the_same_controls_moving_gesture_is_a_problem()
+    {
+        // A pedal push takes five frames: the second push starts two frames into the first.
+        var script = new ScriptBuilder().At(1, "start", "simple").After(1, "brake", 0.5).After(2 / 60.0, "brake", 0.2)
+            .After(1, "clutch", 0.5).After(0.5, "clutch", 0.2).After(1, "end").Build();
+
+        var result = DriveRunner.Run(Demo(), "C1", script);
+
+        var problem = Assert.Single(result.problems);
+        Assert.StartsWith("{\"after\":0.0333", problem, StringComparison.Ordinal);
+        Assert.Contains("\"op\":\"brake\",\"value\":0.2}: starts while the brake's previous gesture is still moving", problem, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -19,7 +19,7 @@ internal sealed class ExamRig : IDisposable
     public ExamRig(AllExamData route, string licence = "C1", double videoLength = 600, params (string key, string value)[] settings)
     {
         var info = DemoRoute.Info(videoLength);
-        Bundle = DemoRoute.Write(Path.Combine(dir, "route"), route, info);
+        Bundle = DemoRoute.Write(Path.Combine(dir, "route"), route, info, wholeRoute: false);
         Game = DriveRunner.Open(Bundle, licence, settings.Select(s => new KeyValuePair<string, string>(s.key, s.value)), Path.Combine(dir, "data"), Log);
         Session = new DriveSession(Game, []);
     }

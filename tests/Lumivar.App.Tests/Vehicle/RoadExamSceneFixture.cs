@@ -1,6 +1,8 @@
 using Lumivar.App.Session;
 using Lumivar.App.Vehicle;
+using Lumivar.Contracts.Exam;
 using Lumivar.Contracts.Records;
+using Lumivar.Engine.Audio;
 using Lumivar.Engine.Core;
 using Lumivar.Engine.Testing;
 using Lumivar.Engine.Video;
@@ -12,8 +14,9 @@ internal sealed class RoadExamSceneFixture : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("lumivar-scene-").FullName;
 
-    public RoadExamSceneFixture(string licence = "C1", int routeC1 = 1, int routeC2 = 1)
+    public RoadExamSceneFixture(string licence = "C1", int routeC1 = 1, int routeC2 = 1, IAudioBackend? audio = null)
     {
+        Audio = audio;
         VideoFile = Path.Combine(dir, "route.mp4");
         File.WriteAllBytes(VideoFile, [0]);
         Licence = licence;
@@ -27,6 +30,10 @@ internal sealed class RoadExamSceneFixture : IDisposable
     public int RouteC2 { get; }
     public string VideoFile { get; }
     public HeadlessVideoBackend Video { get; } = new();
+    public IAudioBackend? Audio { get; }
+
+    /// <summary>The exam timeline the next <see cref="Open"/> gives the scene (none: the scene's own sample).</summary>
+    public AllExamData? Route { get; set; }
     public Game Game { get; private set; } = null!;
     public InputDriver Input { get; private set; } = null!;
     public AnaloginteractionMgr Mgr { get; private set; } = null!;
@@ -35,7 +42,7 @@ internal sealed class RoadExamSceneFixture : IDisposable
     public void Open()
     {
         Game?.Dispose();
-        Game = new Game(new GameOptions { DataFolder = Path.Combine(dir, "data"), Video = Video });
+        Game = new Game(new GameOptions { DataFolder = Path.Combine(dir, "data"), Video = Video, Audio = Audio });
         Game.Screen.SetSize(2340, 1080);
         Input = new InputDriver(Game);
         var data = GlobalData.Instance;
@@ -44,6 +51,7 @@ internal sealed class RoadExamSceneFixture : IDisposable
         data.userInfo = new UserInfoResult { licenseType = Licence };
         data.curLineDataResult = new LineDataResult { C1 = RouteC1, C2 = RouteC2 };
         data.authenticationdataResult = new AuthenticationdataResult { video = VideoFile };
+        data.allExamData = Route;
         LumivarApp.Register(Game);
         Game.Scenes.LoadSceneNow(SceneNames.Subject_3_TerrainMutually);
         Mgr = Game.FindObjectOfType<AnaloginteractionMgr>()!;

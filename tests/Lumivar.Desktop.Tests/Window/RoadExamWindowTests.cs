@@ -41,6 +41,40 @@ public sealed class RoadExamWindowTests : IDisposable
         Assert.True(bright > 400, $"no text on the start notice ({bright} bright pixels)");
     }
 
+    [WindowFact]
+    public void A_route_video_that_cannot_be_played_is_named_in_the_window_and_in_the_exit_code()
+    {
+        var clip = Path.Combine(dir, "route.mp4");
+        File.WriteAllBytes(clip, new byte[4096]);
+        var shot = Path.Combine(dir, "shot.png");
+        var (code, output, error) = Start(["dotnet", ProgramPath(), "--route-video", clip, "--screenshot", shot, "--after", "2",
+            "--size", "1280x720", "--data", Path.Combine(dir, "data")], new Dictionary<string, string> { ["PULSE_SERVER"] = "unix:/nonexistent" });
+
+        Assert.Equal(1, code);
+        Assert.Contains("the route video could not be played", error, StringComparison.Ordinal);
+        // The error once, in plain text: no colour markup and none of the sound library's probing.
+        Assert.Contains("video: cannot play file://" + clip, error, StringComparison.Ordinal);
+        Assert.DoesNotContain("<color", output + error, StringComparison.Ordinal);
+        Assert.DoesNotContain("ALSA lib", error, StringComparison.Ordinal);
+        Assert.DoesNotContain(output.Split('\n'), l => l.StartsWith("INFO:", StringComparison.Ordinal));
+        Assert.Contains("播放地址：file://" + clip, output, StringComparison.Ordinal);
+
+        // The message card sits above the start notice in the upper middle: warm-coloured title text on a dark card.
+        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+        var warm = 0;
+        for (var y = image.Height * 12 / 100; y < image.Height * 22 / 100; y++)
+            for (var x = image.Width * 30 / 100; x < image.Width * 70 / 100; x++)
+            {
+                var p = (y * image.Width + x) * 3;
+                if (image.Data[p] > 200 && image.Data[p + 1] > 120 && image.Data[p + 1] < 210 && image.Data[p + 2] < 120) warm++;
+            }
+        Assert.True(warm > 300, $"no message in the window ({warm} warm pixels)");
+
+        var log = File.ReadAllLines(Path.Combine(dir, "data", "logs", "lumivar.log"));
+        Assert.Contains(log, l => l.Contains(" ---- start: ", StringComparison.Ordinal));
+        Assert.Contains(log, l => l.Contains(" ERROR video: cannot play", StringComparison.Ordinal));
+    }
+
     private static string ProgramPath()
     {
         var config = AppContext.BaseDirectory.Contains("/Release/") ? "Release" : "Debug";
@@ -56,17 +90,24 @@ public sealed class RoadExamWindowTests : IDisposable
 
     private static string Run(string program, params string[] args)
     {
-        var psi = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
+        var (code, output, error) = Start([program, .. args]);
+        Assert.True(code == 0, $"{program} exited {code}: {error}");
+        return output;
+    }
+
+    private static (int Code, string Output, string Error) Start(string[] line, Dictionary<string, string>? environment = null)
+    {
+        var psi = new ProcessStartInfo(line[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in line.Skip(1)) psi.ArgumentList.Add(a);
+        foreach (var (k, v) in environment ?? []) psi.Environment[k] = v;
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(60_000))
         {
             p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{program} did not finish");
+            throw new TimeoutException($"{line[0]} did not finish");
         }
-        Assert.True(p.ExitCode == 0, $"{program} exited {p.ExitCode}: {stderr.Result}");
-        return stdout.Result;
+        return (p.ExitCode, stdout.Result, stderr.Result);
     }
 }

@@ -40,13 +40,13 @@ public static class DemoRoute
         videoLength = videoLength,
     };
 
-    /// <summary>Writes a bundle (without its video) into <paramref name="folder"/> and loads it.</summary>
-    public static RouteBundle Write(string folder, AllExamData exam, RouteBundleInfo info)
+    /// <summary>Writes a bundle (without its video) into <paramref name="folder"/> and loads it (a piece of a route with <paramref name="wholeRoute"/> false).</summary>
+    public static RouteBundle Write(string folder, AllExamData exam, RouteBundleInfo info, bool wholeRoute = true)
     {
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, RouteBundle.RouteFile), JsonSerializer.Serialize(exam, BackendJson.LogOptions));
         File.WriteAllText(Path.Combine(folder, RouteBundle.InfoFile), JsonSerializer.Serialize(info, BackendJson.LogOptions));
-        return RouteBundle.Load(folder);
+        return RouteBundle.Load(folder, wholeRoute);
     }
 
     public static RouteBundle Write(string folder) => Write(folder, Timeline(), Info());

@@ -25,9 +25,11 @@ public sealed class DriveHands
     private readonly ExaminationitemsMgr exam;
     private readonly Dictionary<int, IEnumerator<bool>> gestures = new();
     private readonly Dictionary<int, Vector2> held = new();
+    private readonly HashSet<int> moving = new();
     private float wheelRim;
     private int wheelFinger = WheelFinger;
     private int taps;
+    private DriveOperation? applying;
 
     public DriveHands(Game game, AnaloginteractionMgr mgr, ExaminationitemsMgr exam)
     {
@@ -43,6 +45,19 @@ public sealed class DriveHands
     public bool Busy => gestures.Count > 0;
 
     public void Apply(DriveOperation o)
+    {
+        applying = o;
+        try
+        {
+            Operate(o);
+        }
+        finally
+        {
+            applying = null;
+        }
+    }
+
+    private void Operate(DriveOperation o)
     {
         switch (o.op)
         {
@@ -111,7 +126,13 @@ public sealed class DriveHands
     {
         foreach (var (finger, gesture) in gestures.ToArray())
         {
-            if (!gesture.MoveNext() || !gesture.Current) gestures.Remove(finger);
+            if (gesture.MoveNext() && gesture.Current)
+            {
+                moving.Add(finger);
+                continue;
+            }
+            gestures.Remove(finger);
+            moving.Remove(finger);
         }
     }
 
@@ -124,7 +145,28 @@ public sealed class DriveHands
 
     private static Vector2 Screen(RectTransform t) => InputDriver.CentreOf(t);
 
-    private void Start(int finger, IEnumerable<bool> steps) => gestures[finger] = steps.GetEnumerator();
+    // Gestures take frames (a pedal push 5, a stalk swipe 3, a gear drag 8 px a frame): a new one on the same
+    // control cuts a moving one short, which the script's author should know about. One replaced before its
+    // first step changes nothing.
+    private void Start(int finger, IEnumerable<bool> steps)
+    {
+        if (applying is { } o && moving.Remove(finger))
+            Problems.Add($"{o}: starts while the {ControlOf(finger)}'s previous gesture is still moving; it is cut short");
+        gestures[finger] = steps.GetEnumerator();
+    }
+
+    private static string ControlOf(int finger) => finger switch
+    {
+        ClutchFinger => "clutch",
+        BrakeFinger => "brake",
+        ThrottleFinger => "throttle",
+        WheelFinger => "wheel",
+        StalkFinger => "stalk",
+        GearFinger => "gear knob",
+        SelectorFinger => "selector",
+        HornFinger => "horn",
+        _ => "control",
+    };
 
     private void Down(int finger, Vector2 at)
     {

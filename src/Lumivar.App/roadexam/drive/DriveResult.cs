@@ -10,7 +10,7 @@ public sealed class DriveResult
     public List<DrivePrompt> prompts { get; set; } = [];
     public double videoTime { get; set; }
 
-    /// <summary>Why the run stopped: "exam" (the pull-over ended it), "video", "end" (the script said so) or "idle".</summary>
+    /// <summary>Why the run stopped: "exam" (the pull-over ended it), "video", "end" (the script said so), "idle" (nothing more could happen) or "timeout".</summary>
     public string ended { get; set; } = "";
 
     /// <summary>Operations the controls could not take (a hidden switch, a locked button).</summary>

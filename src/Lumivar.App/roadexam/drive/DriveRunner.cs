@@ -24,15 +24,20 @@ public static class DriveRunner
         [StoredKeys.mbzx_first_TipGuidTerrainMutually] = "TipGuidoverTerrainMutually",
     };
 
+    /// <summary>Seconds of scene time after which a run gives up ("timeout"): long enough to crawl through the whole video.</summary>
+    public static double TimeLimit(RouteBundle bundle) => bundle.Info.videoLength * 20 + DriveSession.IdleLimit * 2;
+
+    /// <summary>Runs <paramref name="script"/>, checked first against the route (<see cref="DriveScript.CheckFor"/>: a <see cref="FormatException"/>).</summary>
     public static DriveResult Run(RouteBundle bundle, string licence, IReadOnlyList<DriveOperation> script,
         IEnumerable<KeyValuePair<string, string>>? settings = null, Action<Game>? eachFrame = null, ILogSink? log = null)
     {
+        DriveScript.CheckFor(script, bundle);
         var dir = Directory.CreateTempSubdirectory("lumivar-drive-").FullName;
         try
         {
             using var game = Open(bundle, licence, settings, dir, log);
             var session = new DriveSession(game, script);
-            var limit = (long)((bundle.Info.videoLength * 20 + DriveSession.IdleLimit * 2) / FrameSeconds);
+            var limit = (long)(TimeLimit(bundle) / FrameSeconds);
             for (long frame = 0; frame < limit && !session.Finished; frame++)
             {
                 session.BeforeFrame();
@@ -40,6 +45,7 @@ public static class DriveRunner
                 game.Step(FrameSeconds);
                 eachFrame?.Invoke(game);
             }
+            session.TimeOut();
             return session.Result();
         }
         finally

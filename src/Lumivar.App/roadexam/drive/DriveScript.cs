@@ -21,6 +21,16 @@ public static class DriveScript
         }
         catch (JsonException e)
         {
+            if (JsonTypeProblem.Describe(e, typeof(List<DriveOperation>)) is { } problem)
+            {
+                throw new FormatException(problem.Steps switch
+                {
+                    [] => "not a JSON array of operations: the script must be a list in square brackets",
+                    [int i] => $"operation {i + 1} must be {problem.Wanted} with \"op\" and its time",
+                    [int i, string field, ..] => $"operation {i + 1}: \"{field}\" must be {problem.Wanted}",
+                    _ => $"not a JSON array of operations: a value must be {problem.Wanted}",
+                }, e);
+            }
             throw new FormatException("not a JSON array of operations: " + e.Message, e);
         }
         if (ops is null) throw new FormatException("not a JSON array of operations");
@@ -32,7 +42,6 @@ public static class DriveScript
     {
         string Where() => $"operation {i + 1} ({o.op})";
         if (!Ops.Contains(o.op)) throw new FormatException($"operation {i + 1}: unknown op \"{o.op}\"");
-        if (o.t is null && o.after is null && i > 0) o.after = 0;
         if (o.t is { } t && (!double.IsFinite(t) || t < 0)) throw new FormatException(Where() + ": t must be a number ≥ 0");
         if (o.after is { } a && (!double.IsFinite(a) || a < 0)) throw new FormatException(Where() + ": after must be a number ≥ 0");
         if (o.t is not null && o.after is not null) throw new FormatException(Where() + ": give either t or after");
@@ -68,6 +77,34 @@ public static class DriveScript
                 break;
         }
     }
+
+    /// <summary>
+    /// Checks a parsed script against the route it is to drive, before the run: every operation needs its time,
+    /// none may wait past what the run can reach (the video's end, or the run's time limit), and a jump must name
+    /// an option of the route's jump list. Throws <see cref="FormatException"/> naming the operation.
+    /// </summary>
+    public static void CheckFor(IReadOnlyList<DriveOperation> ops, RouteBundle bundle)
+    {
+        var limit = DriveRunner.TimeLimit(bundle);
+        var options = 1 + (bundle.Exam.projectExamDatas ?? []).Count(i => (int)i.subjectTpye < 1000);
+        var scene = 0.0;
+        for (var i = 0; i < ops.Count; i++)
+        {
+            var o = ops[i];
+            string Where() => $"operation {i + 1} ({o})";
+            if (o.t is null && o.after is null) throw new FormatException(Where() + ": needs its time: \"t\" (seconds) or \"after\" (seconds after the previous operation)");
+            if (o.OnVideoClock && o.t > bundle.Info.videoLength)
+                throw new FormatException(Where() + $": video second {Seconds(o.t!.Value)} is after the end of the video ({Seconds(bundle.Info.videoLength)} s)");
+            // Scene time only grows: the earliest an operation can apply is the sum of the waits before it.
+            scene = o.after is { } after ? scene + after : o.OnVideoClock ? scene : Math.Max(scene, o.t!.Value);
+            if (scene > limit)
+                throw new FormatException(Where() + $": it would wait until {Seconds(scene)} s of scene time, past the run's limit of {Seconds(limit)} s");
+            if (o.op == "jump" && Number(o) is { } n && (n == 0 || n >= options))
+                throw new FormatException(Where() + $": the jump list has options 1 to {options - 1} (0 is its caption)");
+        }
+    }
+
+    private static string Seconds(double s) => s.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture);
 
     public static string? Text(DriveOperation o) => o.value is { ValueKind: JsonValueKind.String } v ? v.GetString() : null;
 

@@ -73,6 +73,9 @@ public sealed class DriveSession
         if (Ended is null && still > IdleLimit && (next >= ops.Count || ops[next].OnVideoClock)) Ended = "idle";
     }
 
+    /// <summary>Ends a run that is still going when its time is up.</summary>
+    public void TimeOut() => Ended ??= "timeout";
+
     private bool Due(DriveOperation o)
     {
         if (o.after is { } after) return game.Time.FrameTime - lastApplied + 1e-9 >= after;
@@ -81,7 +84,7 @@ public sealed class DriveSession
     }
 
     /// <summary>The drive's outcome so far, as the exam engine holds it.</summary>
-    public DriveResult Result() => Collect(Exam, Ended ?? "", Hands.Problems);
+    public DriveResult Result() => Collect(Exam, Ended ?? "running", Hands.Problems);
 
     public static DriveResult Collect(ExaminationitemsMgr exam, string ended, IEnumerable<string> problems) => new()
     {

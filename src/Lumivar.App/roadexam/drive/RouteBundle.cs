@@ -31,14 +31,19 @@ public sealed class RouteBundle
 
     public bool HasVideo => File.Exists(VideoPath);
 
-    /// <summary>Reads and checks a bundle; throws <see cref="RouteBundleException"/> naming the file and what is wrong.</summary>
-    public static RouteBundle Load(string folder)
+    /// <summary>
+    /// Reads and checks a bundle; throws <see cref="RouteBundleException"/> naming the file, the item and what is
+    /// wrong. A whole route ends with its pull-over; <paramref name="wholeRoute"/> false reads a piece of a route
+    /// (items to practise on their own), which may end without one.
+    /// </summary>
+    public static RouteBundle Load(string folder, bool wholeRoute = true)
     {
         if (!Directory.Exists(folder)) throw new RouteBundleException($"{folder}: no such folder");
         var full = Path.GetFullPath(folder);
         var info = Read<RouteBundleInfo>(Path.Combine(full, InfoFile));
         var exam = Read<AllExamData>(Path.Combine(full, RouteFile));
         Check(full, info, exam);
+        RouteTimelineCheck.Check(Path.Combine(full, RouteFile), info.videoLength, exam, wholeRoute);
         return new RouteBundle(full, info, exam);
     }
 
@@ -60,9 +65,19 @@ public sealed class RouteBundle
         }
         catch (JsonException e)
         {
+            if (JsonTypeProblem.Describe(e, typeof(T)) is { } problem)
+                throw new RouteBundleException($"{file}: {Field(problem.Steps)} must be {problem.Wanted}", e);
             var where = e.LineNumber is { } line ? $" at line {line + 1}" : "";
             throw new RouteBundleException($"{file}: not valid JSON{where} ({e.Message})", e);
         }
+    }
+
+    // ["projectExamDatas", 2, "startTime"] → "projectExamDatas item 3: \"startTime\"".
+    private static string Field(IReadOnlyList<object> steps)
+    {
+        if (steps.Count == 0) return "the file";
+        var parts = steps.Select(s => s is int i ? $"item {i + 1}" : $"\"{s}\"");
+        return string.Join(", ", parts);
     }
 
     private static void Check(string folder, RouteBundleInfo info, AllExamData exam)
@@ -74,6 +89,7 @@ public sealed class RouteBundle
         if (Path.IsPathRooted(info.video) || info.video.Contains('/') || info.video.Contains('\\') || info.video is "." or "..")
             throw new RouteBundleException($"{infoFile}: \"video\" must be a file name inside the bundle, not a path");
         if (!(info.videoLength > 0) || !double.IsFinite(info.videoLength)) throw new RouteBundleException($"{infoFile}: \"videoLength\" must be the video's length in seconds (more than 0)");
+        if (info.restricteddistance < 0) throw new RouteBundleException($"{infoFile}: \"restricteddistance\" must be the first-gear limit in seconds (0 = none), not {info.restricteddistance}");
         if (info.C1 == 0 && info.C2 == 0) throw new RouteBundleException($"{infoFile}: neither \"C1\" nor \"C2\" is offered (set one to 1)");
         if (exam.projectExamDatas is not { Count: > 0 } items) throw new RouteBundleException($"{routeFile}: \"projectExamDatas\" is missing or empty");
         ExamData? previous = null;
@@ -113,7 +129,8 @@ public sealed class RouteBundle
     /// <summary>Puts the route into the session as the home screen would: site, route, classes, video and timeline.</summary>
     public void ApplyTo(GlobalData data, string? licence = null)
     {
-        data.examinfo = new Examinfo { exam_name = Info.exam_name };
+        data.examinfo = new Examinfo { exam_name = Info.exam_name, limitdistance = Info.restricteddistance };
+        data.restricteddistance = Info.restricteddistance;
         data.circuit = Info.track_name;
         data.curLineDataResult = new LineDataResult { exam_name = Info.exam_name, track_name = Info.track_name, C1 = Info.C1, C2 = Info.C2 };
         data.authenticationdataResult = new AuthenticationdataResult { video = VideoPath };

@@ -9,4 +9,7 @@ public sealed class RouteBundleInfo
     public int C2 { get; set; }
     public string video { get; set; } = "";
     public double videoLength { get; set; }
+
+    /// <summary>The site's first-gear limit, as the back end sends it with the site: seconds of route video in first gear, 0 = none.</summary>
+    public int restricteddistance { get; set; }
 }

@@ -41,9 +41,16 @@ public static class BindingsOverlay
         [DrivingAction.help] = "显示/隐藏本说明",
     };
 
+    /// <summary>Above everything: drawn after every other canvas of the scene, the opened drop-down lists included.</summary>
+    public const int SortingOrder = 32000;
+
+    /// <summary>The overlay on a canvas of its own with the scale of <paramref name="root"/>'s canvas, hidden.</summary>
     public static GameObject Build(RectTransform root)
     {
-        var modal = Ui.Stretch(root, "BindingsOverlay");
+        var modal = new GameObject(root.GameObject.World, "BindingsOverlay");
+        var canvas = modal.AddComponent<Canvas>();
+        canvas.ReferenceWidth = root.Canvas?.ReferenceWidth ?? 2340;
+        canvas.SortingOrder = SortingOrder;
         var shade = modal.AddComponent<Panel>();
         shade.Color = new Color(0, 0, 0, 0.62f);
         shade.CornerRadius = 0;
