@@ -121,9 +121,12 @@ public sealed partial class Game : IDisposable
             ForEach(Phase.Fixed);
             Time.InFixedTimeStep = false;
             Scheduler.AfterFixedStep();
+            foreach (var clock in mediaClocks.ToArray())
+                if (clock.FollowsFixedSteps) clock.AdvanceClock(fixedStep);
         }
 
-        foreach (var clock in mediaClocks.ToArray()) clock.AdvanceClock(dt);
+        // A clock on the fixed steps has moved; it still opens its video and takes its pictures every frame.
+        foreach (var clock in mediaClocks.ToArray()) clock.AdvanceClock(clock.FollowsFixedSteps ? 0 : dt);
 
         RunPendingStarts();
         ForEach(Phase.Update);
