@@ -25,6 +25,9 @@ public sealed class DriveHands
     /// <summary>Frames from the start of a push or turn to the control's first move, when no finger of it is down yet.</summary>
     public const int TakeHoldFrames = 1;
 
+    // Moves of a drag past the event system's drag threshold and the frame after it.
+    private const int KnobCatchSteps = 2;
+
     private const int ClutchFinger = 11, BrakeFinger = 12, ThrottleFinger = 13, WheelFinger = 14, StalkFinger = 15,
         GearFinger = 16, SelectorFinger = 17, HornFinger = 18, TapFinger = 19;
 
@@ -306,9 +309,12 @@ public sealed class DriveHands
             var (from, to) = (points[i - 1], points[i]);
             var n = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(from, to) / 8));
             var start = Now - DriveRunner.FrameSeconds;
-            while (true)
+            for (var k = 1; ; k++)
             {
                 var done = Progress(start, n);
+                // The first moves go a step each, whatever the frame: a knob takes hold of the finger only once its
+                // drag has begun, and a finger already far off by then would leave it behind.
+                if (i == 1 && k <= KnobCatchSteps) done = Math.Min(done, k / (double)n);
                 Move(finger, Vector2.Lerp(from, to, Frames(done, n) / (float)n));
                 yield return true;
                 if (done >= 1) break;
