@@ -147,6 +147,13 @@ public sealed partial class AnaloginteractionMgr : Behaviour
     public static string CountdownText(float secondsLeft) =>
         secondsLeft > 0 ? "  （" + (int)secondsLeft + "S）后可以关闭" : "  已阅读";
 
+    /// <summary>Takes the start notice away unread (a replay): nothing is stored and the tutorial does not follow.</summary>
+    public void SkipStartNotice()
+    {
+        开始提示obj.SetActive(false);
+        NoticeShowing = false;
+    }
+
     private void CloseStartNotice()
     {
         if (isagaintip.IsOn) Prefs.SetInt(StoredKeys.isagaintip, 1);
@@ -238,6 +245,8 @@ public sealed partial class AnaloginteractionMgr : Behaviour
         videoPlayer.ReleaseBuffer();
         videoPlayer.IsLooping = false;
         videoPlayer.Mute = true;
+        // The car's physics steps set the video's speed: the route covered must not depend on the frame rate.
+        videoPlayer.FollowsFixedSteps = true;
         var url = Data.authenticationdataResult?.video ?? "";
         if (url.Length > 0 && !url.Contains("file", StringComparison.Ordinal)) url = "file://" + url;
         var folder = GlobalData.LocalRecordRootPath;

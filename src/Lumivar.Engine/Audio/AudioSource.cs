@@ -117,6 +117,8 @@ public sealed class AudioSource : Behaviour, IMediaClock
         oneShots.Add((v, clip.Length / pitch));
     }
 
+    bool IMediaClock.FollowsFixedSteps => false;
+
     void IMediaClock.AdvanceClock(float dt)
     {
         if (oneShots.Count > 0) AdvanceOneShots(dt);

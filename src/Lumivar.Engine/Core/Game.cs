@@ -131,12 +131,19 @@ public sealed partial class Game : IDisposable
             ForEach(Lifecycle.FixedUpdate);
             Time.InFixedTimeStep = false;
             Scheduler.AfterFixedStep();
+            if (mediaClocks.Count > 0)
+            {
+                using var stepClocks = PooledSnapshot<IMediaClock>.Of(mediaClocks);
+                foreach (var clock in stepClocks.Items)
+                    if (clock.FollowsFixedSteps) clock.AdvanceClock(fixedStep);
+            }
         }
 
         if (mediaClocks.Count > 0)
         {
+            // A clock on the fixed steps has moved; it still opens its video and takes its pictures every frame.
             using var clocks = PooledSnapshot<IMediaClock>.Of(mediaClocks);
-            foreach (var clock in clocks.Items) clock.AdvanceClock(dt);
+            foreach (var clock in clocks.Items) clock.AdvanceClock(clock.FollowsFixedSteps ? 0 : dt);
         }
 
         RunPendingStarts();

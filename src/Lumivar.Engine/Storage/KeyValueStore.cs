@@ -7,18 +7,24 @@ namespace Lumivar.Engine.Storage;
 
 /// <summary>
 /// The persistent key-value store (strings, ints and floats under text keys). Changes are written at the end of
-/// the frame they happen in (and by <see cref="Save"/>), atomically. A file that cannot be read is set aside with
-/// an error in the log and the store starts empty, so the app starts with its defaults.
+/// the frame they happen in (and by <see cref="Save"/>), atomically. A file that cannot be read or is not a plain
+/// object of distinct keys is set aside with an error in the log and the store starts empty, so the app starts with
+/// its defaults, also when the folder refuses the setting aside.
 /// </summary>
 public sealed class KeyValueStore
 {
     private readonly Dictionary<string, JsonNode> values = new(StringComparer.Ordinal);
-    private readonly Logger? log;
+    private static readonly JsonDocumentOptions Strict = new() { AllowDuplicateProperties = false };
 
-    public KeyValueStore(string? filePath, Logger? log = null)
+    private readonly Logger? log;
+    private readonly IStoreFiles files;
+    private bool saveFailed;
+
+    public KeyValueStore(string? filePath, Logger? log = null, IStoreFiles? files = null)
     {
         FilePath = filePath;
         this.log = log;
+        this.files = files ?? DiskStoreFiles.Instance;
         Load();
     }
 
@@ -57,46 +63,55 @@ public sealed class KeyValueStore
 
     public void DeleteKey(string key)
     {
-        if (values.Remove(key)) IsDirty = true;
+        if (values.Remove(key)) Changed();
     }
 
     public void DeleteAll()
     {
         values.Clear();
-        IsDirty = true;
+        Changed();
     }
 
     private void Set(string key, JsonNode value)
     {
         ArgumentNullException.ThrowIfNull(key);
         values[key] = value;
-        IsDirty = true;
+        Changed();
     }
 
+    private void Changed()
+    {
+        IsDirty = true;
+        saveFailed = false;
+    }
+
+    /// <summary>Writes the changes. After a failed write the next try waits for the next change, so a folder that refuses writes is not retried (and logged) every frame.</summary>
     public void Save()
     {
-        if (!IsDirty) return;
+        if (!IsDirty || saveFailed) return;
         IsDirty = false;
         if (FilePath is null) return;
         var obj = new JsonObject();
         foreach (var (k, v) in values) obj[k] = v.DeepClone();
         try
         {
-            AtomicFile.WriteAllText(FilePath, obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }));
+            files.WriteAllText(FilePath, obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             IsDirty = true;
+            saveFailed = true;
             log?.LogError($"settings not saved: {e.Message}");
         }
     }
 
     private void Load()
     {
-        if (FilePath is null || !File.Exists(FilePath)) return;
+        if (FilePath is null || !files.Exists(FilePath)) return;
         try
         {
-            var node = JsonNode.Parse(File.ReadAllText(FilePath));
+            // A key given twice would otherwise throw on first use, outside this check.
+            var node = JsonNode.Parse(files.ReadAllText(FilePath), documentOptions: Strict);
             if (node is not JsonObject obj) throw new JsonException("not a JSON object");
             foreach (var (k, v) in obj)
                 if (v is JsonValue) values[k] = v.DeepClone();
@@ -104,10 +119,10 @@ public sealed class KeyValueStore
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             values.Clear();
-            string moved;
-            try { moved = AtomicFile.SetAside(FilePath); }
-            catch (IOException) { moved = "(could not be moved)"; }
-            log?.LogError($"settings file unreadable ({e.Message}); set aside as {moved}, starting with defaults");
+            string where;
+            try { where = "set aside as " + files.SetAside(FilePath); }
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException) { where = "could not be set aside (" + moveError.Message + ")"; }
+            log?.LogError($"settings file unreadable ({e.Message}); {where}, starting with defaults");
         }
     }
 }

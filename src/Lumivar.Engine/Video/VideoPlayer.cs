@@ -59,6 +59,12 @@ public sealed class VideoPlayer : Behaviour, IMediaClock
     /// <summary>0 (stands still) to 3.</summary>
     public double PlaybackSpeed { get => playback.PlaybackSpeed; set => playback.PlaybackSpeed = value; }
 
+    /// <summary>
+    /// Moves the clock by playback speed × each fixed step instead of × frame time: a video whose speed the fixed
+    /// steps set then covers the same ground at any frame rate (a long frame would otherwise run at its last step's speed).
+    /// </summary>
+    public bool FollowsFixedSteps { get; set; }
+
     public float Volume { get => playback.Volume; set => playback.Volume = value; }
     public bool Mute { get => playback.Mute; set => playback.Mute = value; }
     public bool IsPrepared => playback.IsPrepared;
@@ -94,6 +100,8 @@ public sealed class VideoPlayer : Behaviour, IMediaClock
         playback.ReleaseBuffer();
         ShowBlack();
     }
+
+    bool IMediaClock.FollowsFixedSteps => FollowsFixedSteps;
 
     void IMediaClock.AdvanceClock(float frameDeltaSeconds)
     {

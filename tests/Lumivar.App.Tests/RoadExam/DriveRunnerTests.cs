@@ -202,4 +202,27 @@ public sealed class DriveRunnerTests : IDisposable
         Assert.Equal(10, data.allExamData!.projectExamDatas!.Count);
         Assert.False(bundle.HasVideo);
     }
+
+    [Theory]
+    [InlineData("C1", "gear", "1")]
+    [InlineData("C2", "selector", "D")]
+    public void Scripted_shifts_take_hold_of_the_knob_even_with_frames_of_up_to_150_ms(string licence, string op, string gear)
+    {
+        var bundle = Demo();
+        var pedal = licence == "C1" ? "clutch" : "brake";
+        var script = new ScriptBuilder().At(1, "start", "standard").After(0.3, pedal, 0).After(0.3, op, gear).After(2, "end").Build();
+        for (var seed = 0; seed < 10; seed++)
+        {
+            var frames = new Random(seed);
+            using var game = DriveRunner.Open(bundle, licence, DemoRoute.StandardSettings, Path.Combine(dir, $"data-{licence}-{seed}"));
+            var session = new DriveSession(game, script);
+            while (!session.Finished)
+            {
+                session.BeforeFrame();
+                game.Step(0.008 + frames.NextDouble() * 0.142);
+            }
+            var now = licence == "C1" ? session.Mgr.stickshift_Control.当前所在档位 : session.Mgr.gearsDangWei_Control.当前所在档位;
+            Assert.True(now == gear, $"seed {seed}: in {now}");
+        }
+    }
 }

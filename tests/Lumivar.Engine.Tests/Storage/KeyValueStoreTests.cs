@@ -51,6 +51,7 @@ public sealed class KeyValueStoreTests : IDisposable
     [InlineData("{\"a\": 1")]
     [InlineData("[1,2,3]")]
     [InlineData("\u0000\u0001garbage")]
+    [InlineData("{\"a\": 1, \"b\": 2, \"a\": 3}")]
     public void An_unreadable_file_is_set_aside_and_the_store_starts_empty(string content)
     {
         File.WriteAllText(FilePath, content);
@@ -65,6 +66,44 @@ public sealed class KeyValueStoreTests : IDisposable
         store.SetInt("a", 1);
         store.Save();
         Assert.Equal(1, new KeyValueStore(FilePath).GetInt("a"));
+    }
+
+    [Fact]
+    public void A_file_that_can_be_neither_read_nor_set_aside_still_gives_the_defaults_with_one_error_per_failed_save()
+    {
+        var files = new ReadOnlyFolderFiles();
+        var log = new Logger();
+        var sink = new MemoryLogSink();
+        log.AddSink(sink);
+        var store = new KeyValueStore(FilePath, log, files);
+        Assert.Empty(store.Keys);
+        var error = Assert.Single(sink.Lines);
+        Assert.StartsWith("<color=red>settings file unreadable", error, StringComparison.Ordinal);
+        Assert.Contains("could not be set aside", error, StringComparison.Ordinal);
+
+        store.SetInt("isagaintip", 1);
+        for (var frame = 0; frame < 5; frame++) store.Save();
+        Assert.Equal(1, files.Writes);
+        Assert.Equal(2, sink.Lines.Count);
+        Assert.Equal(1, store.GetInt("isagaintip"));
+        store.SetInt("lockbtncount", 2);
+        store.Save();
+        Assert.Equal(2, files.Writes);
+    }
+
+    [Fact]
+    public void The_game_starts_with_its_defaults_over_a_settings_file_with_a_key_twice()
+    {
+        File.WriteAllText(FilePath, "{\"isagaintip\": 1, \"isagaintip\": 1}");
+        using (var game = new Game(new GameOptions { DataFolder = dir }))
+        {
+            Assert.Empty(game.Prefs.Keys);
+            game.Step(0.016);
+        }
+        Assert.True(File.Exists(FilePath + ".corrupt"));
+        var log = File.ReadAllText(Path.Combine(dir, "logs", "lumivar.log"));
+        // The file keeps the words of the red line; its colour markup is for the screen only.
+        Assert.Contains("settings file unreadable", log, StringComparison.Ordinal);
     }
 
     [Fact]

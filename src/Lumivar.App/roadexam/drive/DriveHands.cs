@@ -13,10 +13,21 @@ namespace Lumivar.App.RoadExam.Drive;
 /// Works the road-exam scene's on-screen controls with virtual fingers, the way a learner's fingers would: pedals
 /// are pushed and held, the wheel is turned along its rim, the stalk is swiped, the gear knob is dragged, buttons
 /// are tapped. Each operation becomes a short gesture of pointer events, one step per frame; call
-/// <see cref="BeforeFrame"/> once before every frame.
+/// <see cref="BeforeFrame"/> once before every frame. Pushes, turns and drags move at a pace of scene time (as at
+/// 60 frames a second: a pedal in 5 frames, the rim 5° and a knob 8 pixels a frame), so a gesture takes as long
+/// with uneven frames as with even ones.
 /// </summary>
 public sealed class DriveHands
 {
+    /// <summary>Frames (of 60 a second) from the start of a tap to its click, and of a swipe to its release.</summary>
+    public const int TapFrames = 1, SwipeFrames = 2;
+
+    /// <summary>Frames from the start of a push or turn to the control's first move, when no finger of it is down yet.</summary>
+    public const int TakeHoldFrames = 1;
+
+    // Moves of a drag past the event system's drag threshold and the frame after it.
+    private const int KnobCatchSteps = 2;
+
     private const int ClutchFinger = 11, BrakeFinger = 12, ThrottleFinger = 13, WheelFinger = 14, StalkFinger = 15,
         GearFinger = 16, SelectorFinger = 17, HornFinger = 18, TapFinger = 19;
 
@@ -43,6 +54,9 @@ public sealed class DriveHands
 
     /// <summary>True while some gesture still has steps to make.</summary>
     public bool Busy => gestures.Count > 0;
+
+    /// <summary>True from a jump's operation until its item is chosen: the video moves then, and times after it count from there.</summary>
+    public bool Jumping { get; private set; }
 
     public void Apply(DriveOperation o)
     {
@@ -84,12 +98,7 @@ public sealed class DriveHands
                 break;
             case "gear":
                 var stick = mgr.stickshift_Control;
-                var gear = DriveScript.Text(o)!;
-                // Through the gate's corners, as a hand moves a lever along its H pattern.
-                var path = new List<Vector2> { Screen(stick.rt) };
-                path.AddRange(stick.Waypoints(stick.当前所在档位, gear).Select(Screen));
-                path.Add(Screen(stick.SlotOf(gear)));
-                Start(GearFinger, Drag(GearFinger, path));
+                Start(GearFinger, Drag(GearFinger, StickPath(stick, Screen(stick.rt), stick.当前所在档位, DriveScript.Text(o)!)));
                 break;
             case "gearTap":
                 var index = Array.IndexOf(Stickshift_Control.GearOrder, DriveScript.Text(o));
@@ -98,7 +107,7 @@ public sealed class DriveHands
             case "selector":
                 var selector = mgr.gearsDangWei_Control;
                 var to = Enum.Parse<GearsDangWei_Control.currentGears>(DriveScript.Text(o)!);
-                Start(SelectorFinger, Drag(SelectorFinger, [Screen(selector.rt), Screen(selector.SlotOf(to))]));
+                Start(SelectorFinger, Drag(SelectorFinger, SelectorPath(selector, Screen(selector.rt), to)));
                 break;
             case "selectorTap":
                 TapIfShown(mgr.gearsDangWei_Control.档位切换按钮, (int)Enum.Parse<GearsDangWei_Control.currentGears>(DriveScript.Text(o)!), o);
@@ -117,6 +126,7 @@ public sealed class DriveHands
                 else Lift(HornFinger);
                 break;
             case "jump":
+                Jumping = true;
                 Start(TapFinger, Jump((int)DriveScript.Number(o)!.Value));
                 break;
         }
@@ -145,6 +155,27 @@ public sealed class DriveHands
 
     private static Vector2 Screen(RectTransform t) => InputDriver.CentreOf(t);
 
+    /// <summary>The knob's way from <paramref name="at"/> (in gear <paramref name="from"/>) to a gear's slot, through the gate's corners as a hand moves a lever along its H pattern.</summary>
+    public static List<Vector2> StickPath(Stickshift_Control stick, Vector2 at, string from, string to)
+    {
+        var path = new List<Vector2> { at };
+        path.AddRange(stick.Waypoints(from, to).Select(Screen));
+        path.Add(Screen(stick.SlotOf(to)));
+        return path;
+    }
+
+    /// <summary>The selector knob's way from <paramref name="at"/> straight to a position's slot.</summary>
+    public static List<Vector2> SelectorPath(GearsDangWei_Control selector, Vector2 at, GearsDangWei_Control.currentGears to) => [at, Screen(selector.SlotOf(to))];
+
+    /// <summary>Frames (of 60 a second) from the start of a drag along <paramref name="points"/> to its release.</summary>
+    public static int DragFrames(IReadOnlyList<Vector2> points)
+    {
+        var frames = 1;
+        for (var i = 1; i < points.Count; i++) frames += Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(points[i - 1], points[i]) / 8));
+        return frames;
+    }
+
+
     // Gestures take frames (a pedal push 5, a stalk swipe 3, a gear drag 8 px a frame): a new one on the same
     // control cuts a moving one short, which the script's author should know about. One replaced before its
     // first step changes nothing.
@@ -167,6 +198,14 @@ public sealed class DriveHands
         HornFinger => "horn",
         _ => "control",
     };
+
+    private double Now => game.Time.FrameTime;
+
+    /// <summary>How far a movement of <paramref name="frames"/> frames at 60 a second has got since <paramref name="start"/>, 0–1.</summary>
+    private double Progress(double start, int frames) => Math.Min(1, (Now - start) / (frames * (double)DriveRunner.FrameSeconds));
+
+    // The progress in frames of 60 a second: a whole number at that rate, so even frames move as they always did.
+    private static float Frames(double progress, int frames) => (float)(progress * frames);
 
     private void Down(int finger, Vector2 at)
     {
@@ -204,20 +243,25 @@ public sealed class DriveHands
         Start(finger, PushPedal(finger, slider, (float)DriveScript.Number(o)!.Value));
     }
 
-    // A finger on the pedal's handle, pushed to the value over a few frames; it stays there until lifted.
+    // A finger on the pedal's handle, pushed to the value in 5 frames' time; it stays there until lifted.
     private IEnumerable<bool> PushPedal(int finger, Slider slider, float value)
     {
+        // The push's first step is a frame after it begins.
+        var start = Now - DriveRunner.FrameSeconds;
         if (!held.TryGetValue(finger, out var from))
         {
             from = PointFor(slider, slider.Value);
             Down(finger, from);
             yield return true;
+            start = Now - DriveRunner.FrameSeconds;
         }
         var to = PointFor(slider, value);
-        for (var i = 1; i <= 5; i++)
+        while (true)
         {
-            Move(finger, Vector2.Lerp(from, to, i / 5f));
-            yield return i < 5;
+            var done = Progress(start, 5);
+            Move(finger, Vector2.Lerp(from, to, Frames(done, 5) / 5f));
+            if (done >= 1) yield break;
+            yield return true;
         }
     }
 
@@ -264,11 +308,14 @@ public sealed class DriveHands
             var travel = end - wheelRim;
             var steps = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(travel) / 5));
             var from = wheelRim;
-            for (var i = 1; i <= steps; i++)
+            var start = Now - DriveRunner.FrameSeconds;
+            while (true)
             {
-                wheelRim = from + travel * i / steps;
+                var done = Progress(start, steps);
+                wheelRim = from + travel * Frames(done, steps) / steps;
                 Move(wheelFinger, At(wheelRim));
                 yield return true;
+                if (done >= 1) break;
             }
             remaining -= travel;
             if (MathF.Abs(remaining) <= 1e-3f) break;
@@ -295,7 +342,7 @@ public sealed class DriveHands
         yield return false;
     }
 
-    // Knob dragged through the points, 8 pixels a frame, and released over the last: the snap rule decides.
+    // Knob dragged through the points, 8 pixels a frame's time, and released over the last: the snap rule decides.
     private IEnumerable<bool> Drag(int finger, List<Vector2> points)
     {
         Down(finger, points[0]);
@@ -304,10 +351,16 @@ public sealed class DriveHands
         {
             var (from, to) = (points[i - 1], points[i]);
             var n = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(from, to) / 8));
-            for (var k = 1; k <= n; k++)
+            var start = Now - DriveRunner.FrameSeconds;
+            for (var k = 1; ; k++)
             {
-                Move(finger, Vector2.Lerp(from, to, k / (float)n));
+                var done = Progress(start, n);
+                // The first moves go a step each, whatever the frame: a knob takes hold of the finger only once its
+                // drag has begun, and a finger already far off by then would leave it behind.
+                if (i == 1 && k <= KnobCatchSteps) done = Math.Min(done, k / (double)n);
+                Move(finger, Vector2.Lerp(from, to, Frames(done, n) / (float)n));
                 yield return true;
+                if (done >= 1) break;
             }
         }
         Up(finger);
@@ -365,6 +418,7 @@ public sealed class DriveHands
         if (!dropdown.IsActiveAndEnabled)
         {
             Problems.Add($"jump {index}: the drop-down is not shown");
+            Jumping = false;
             yield return false;
             yield break;
         }
@@ -377,6 +431,7 @@ public sealed class DriveHands
         if (row is null || !row.IsInteractable()) Problems.Add($"jump {index}: that option cannot be chosen");
         else row.OnPointerClick(new PointerEventData(game.EventSystem));
         if (dropdown.IsExpanded) dropdown.Hide();
+        Jumping = false;
         yield return false;
     }
 }

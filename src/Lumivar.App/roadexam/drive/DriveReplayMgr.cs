@@ -18,8 +18,6 @@ public sealed class DriveReplayMgr : Behaviour
     {
         var mgr = World.FindObjectOfType<AnaloginteractionMgr>();
         if (mgr is null) return;
-        // The notice would cover the start buttons the replay presses.
-        mgr.开始提示obj.SetActive(false);
         var recorder = World.FindObjectOfType<DriveRecorder>();
         if (recorder is not null) recorder.Enabled = false;
         session = new DriveSession(World, script);

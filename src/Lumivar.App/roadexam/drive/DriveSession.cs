@@ -7,7 +7,9 @@ namespace Lumivar.App.RoadExam.Drive;
 /// <summary>
 /// Plays a drive script on a running road-exam scene: each operation is applied at the first frame whose clock
 /// reaches its time (scene seconds, route-video seconds, or seconds after the previous one), through
-/// <see cref="DriveHands"/>. Call <see cref="BeforeFrame"/> before every frame; <see cref="Finished"/> says when to stop.
+/// <see cref="DriveHands"/>, and none before the scene is ready for the learner (the route video prepared; the start
+/// notice and the tutorial, which a replay has no use for, are closed). Call <see cref="BeforeFrame"/> before every
+/// frame; <see cref="Finished"/> says when to stop.
 /// </summary>
 public sealed class DriveSession
 {
@@ -19,8 +21,11 @@ public sealed class DriveSession
     private readonly double sceneStart;
     private int next;
     private double lastApplied;
+    private double lastDue;
     private double lastVideo = -1;
     private double videoMovedAt;
+    private double seenTime = double.NaN;
+    private double seenVideo;
 
     public DriveSession(Game game, IEnumerable<DriveOperation> ops)
     {
@@ -31,6 +36,7 @@ public sealed class DriveSession
         Hands = new DriveHands(game, Mgr, Exam);
         sceneStart = game.Time.FrameTime;
         lastApplied = sceneStart;
+        lastDue = sceneStart;
         Exam.ExamEnded += () => Ended ??= "exam";
         Mgr.videoPlayer.LoopPointReached += _ => Ended ??= "video";
     }
@@ -50,9 +56,11 @@ public sealed class DriveSession
     /// <summary>Applies every operation now due, then advances the fingers' gestures by one step.</summary>
     public void BeforeFrame()
     {
-        while (Ended is null && next < ops.Count && Due(ops[next]))
+        var ready = Ready();
+        while (ready && !Hands.Jumping && Ended is null && next < ops.Count && Due(ops[next]))
         {
             var o = ops[next++];
+            lastDue = DueAt(o);
             lastApplied = game.Time.FrameTime;
             if (o.op == "end")
             {
@@ -71,6 +79,17 @@ public sealed class DriveSession
         }
         var still = game.Time.FrameTime - Math.Max(videoMovedAt, lastApplied);
         if (Ended is null && still > IdleLimit && (next >= ops.Count || ops[next].OnVideoClock)) Ended = "idle";
+        seenTime = game.Time.FrameTime;
+        seenVideo = video;
+    }
+
+    /// <summary>True once the route video is prepared and nothing covers the controls; closes the notice and the tutorial.</summary>
+    private bool Ready()
+    {
+        if (Mgr.NoticeShowing) Mgr.SkipStartNotice();
+        var tutorial = Mgr.terrainMutuallyMgr;
+        if (tutorial is not null && tutorial.TutorialOpen) tutorial.CloseTutorial();
+        return Mgr.VideoReady;
     }
 
     /// <summary>Ends a run that is still going when its time is up.</summary>
@@ -78,9 +97,29 @@ public sealed class DriveSession
 
     private bool Due(DriveOperation o)
     {
-        if (o.after is { } after) return game.Time.FrameTime - lastApplied + 1e-9 >= after;
+        if (o.after is { } after) return game.Time.FrameTime - lastDue + 1e-9 >= after;
         var t = o.t ?? 0;
         return (o.OnVideoClock ? Mgr.VideoTime : SceneTime) + 1e-9 >= t;
+    }
+
+    // When an operation applied now was due, to a share of a frame: the next one's "after" counts from there, so the
+    // waits for whole frames do not add up along a chain. A video second is placed between the last two frames.
+    private double DueAt(DriveOperation o)
+    {
+        var now = game.Time.FrameTime;
+        double at;
+        if (o.after is { } after) at = lastDue + after;
+        else if (!o.OnVideoClock) at = sceneStart + (o.t ?? 0);
+        else
+        {
+            at = now;
+            var video = Mgr.VideoTime;
+            if (!double.IsNaN(seenTime) && now > seenTime && video > seenVideo && video - seenVideo < 1)
+                at = now - (now - seenTime) * Math.Clamp((video - o.t!.Value) / (video - seenVideo), 0, 1);
+        }
+        // One held up (by the scene getting ready, by a jump) counts from when it could be applied.
+        var frame = double.IsNaN(seenTime) || now <= seenTime ? DriveRunner.FrameSeconds : now - seenTime;
+        return now - at > frame + 1e-9 ? now : at;
     }
 
     /// <summary>The drive's outcome so far, as the exam engine holds it.</summary>

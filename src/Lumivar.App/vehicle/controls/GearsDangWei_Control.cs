@@ -65,6 +65,9 @@ public sealed partial class GearsDangWei_Control : Behaviour, IBeginDragHandler,
 
     private ScheduledCall? pendingSnap;
 
+    // The finger that drags the knob; another finger's drag neither moves nor settles it.
+    private int? dragPointer;
+
     public RectTransform SlotOf(currentGears gear) => 所有档位[(int)gear];
 
     /// <summary>The colour of the current position's label.</summary>
@@ -94,6 +97,8 @@ public sealed partial class GearsDangWei_Control : Behaviour, IBeginDragHandler,
 
     public void OnBeginDrag(PointerEventData eventData)
     {
+        if (dragPointer is not null) return;
+        dragPointer = eventData.PointerId;
         var pointer = eventData.Position;
         offset = rt.Position - pointer;
         var c = LimitContainer.Position;
@@ -110,6 +115,7 @@ public sealed partial class GearsDangWei_Control : Behaviour, IBeginDragHandler,
 
     public void OnDrag(PointerEventData eventData)
     {
+        if (eventData.PointerId != dragPointer) return;
         // Before the drive has begun the selector leaves P only with the brake pressed.
         if (analoginteractionMgr.VideoTime <= 1.0 && analoginteractionMgr.footbrake脚刹.Value >= 0.4f) return;
         var to = eventData.Position + offset;
@@ -146,7 +152,14 @@ public sealed partial class GearsDangWei_Control : Behaviour, IBeginDragHandler,
         return best;
     }
 
-    public void OnEndDrag(PointerEventData eventData) => ReleaseRule();
+    public void OnEndDrag(PointerEventData eventData)
+    {
+        if (eventData.PointerId != dragPointer) return;
+        dragPointer = null;
+        ReleaseRule();
+    }
+
+    protected override void OnDisable() => dragPointer = null;
 
     /// <summary>Settles on the nearest position; P and R are refused while the car moves.</summary>
     private void ReleaseRule()

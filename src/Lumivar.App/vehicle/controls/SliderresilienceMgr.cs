@@ -17,6 +17,9 @@ public sealed class SliderresilienceMgr : Behaviour, IPointerDownHandler, IPoint
     public Slider thisslider = null!;
     public bool isPress;
 
+    // The fingers on the slider: it stays pressed until the last one lifts.
+    private readonly HashSet<int> fingers = new();
+
     /// <summary>The foot brake's pedal reports presses through its press reporter instead of its own pointer events.</summary>
     private bool FollowsPressReporter => GameObject.Name.Contains("Slider_脚刹", StringComparison.Ordinal);
 
@@ -35,7 +38,10 @@ public sealed class SliderresilienceMgr : Behaviour, IPointerDownHandler, IPoint
     protected override void OnEnable()
     {
         if (FollowsPressReporter) return;
-        isPress = World.EventSystem.IsPressedByAnyPointer(GameObject);
+        fingers.Clear();
+        foreach (var p in World.EventSystem.Pointers.Values)
+            if (p.PointerPress == GameObject) fingers.Add(p.PointerId);
+        isPress = fingers.Count > 0;
     }
 
     protected override void Update()
@@ -55,6 +61,7 @@ public sealed class SliderresilienceMgr : Behaviour, IPointerDownHandler, IPoint
     public void OnPointerDown(PointerEventData eventData)
     {
         if (FollowsPressReporter) return;
+        fingers.Add(eventData.PointerId);
         isPress = true;
         Debug.Log("按下了");
     }
@@ -62,7 +69,8 @@ public sealed class SliderresilienceMgr : Behaviour, IPointerDownHandler, IPoint
     public void OnPointerUp(PointerEventData eventData)
     {
         if (FollowsPressReporter) return;
-        isPress = false;
-        Debug.Log("抬起了");
+        fingers.Remove(eventData.PointerId);
+        isPress = fingers.Count > 0;
+        if (!isPress) Debug.Log("抬起了");
     }
 }

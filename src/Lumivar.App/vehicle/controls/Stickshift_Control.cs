@@ -60,6 +60,9 @@ public sealed partial class Stickshift_Control : Behaviour, IBeginDragHandler, I
 
     private ScheduledCall? pendingSnap;
 
+    // The finger that drags the knob; other fingers' drags and moves are not the knob's.
+    private int? dragPointer;
+
     /// <summary>The slot of a gear text ("1"–"5", "R", "N").</summary>
     public RectTransform SlotOf(string gear) => 所有档位[Array.IndexOf(GearOrder, gear)];
 
@@ -79,6 +82,14 @@ public sealed partial class Stickshift_Control : Behaviour, IBeginDragHandler, I
     }
 
     protected override void OnDestroy() => 换挡事件.RemoveListener(换挡事件监听);
+
+    // A drag cut off by the lever going away ends with it.
+    protected override void OnDisable()
+    {
+        dragPointer = null;
+        isOnDrag = false;
+        canDrag = false;
+    }
 
     private void 换挡事件监听(string gear)
     {
@@ -119,14 +130,14 @@ public sealed partial class Stickshift_Control : Behaviour, IBeginDragHandler, I
         if (isOnDrag) canDrag = 检测拖拽区域();
     }
 
-    /// <summary>True when a moving finger is on the knob, false when it is on the gate's walls or a shift button.</summary>
+    /// <summary>True when the dragging finger moves on the knob, false when it is on the gate's walls or a shift button.</summary>
     private bool 检测拖拽区域()
     {
         // By index: a foreach over the read-only list would box its enumerator every frame.
         for (var i = 0; i < World.Input.TouchCount; i++)
         {
             var touch = World.Input.GetTouch(i);
-            if (touch.Phase != TouchPhase.Moved) continue;
+            if (touch.Phase != TouchPhase.Moved || touch.FingerId != dragPointer) continue;
             var results = hits;
             World.EventSystem.RaycastAll(touch.Position, results);
             if (results.Count == 0) return false;
@@ -142,6 +153,8 @@ public sealed partial class Stickshift_Control : Behaviour, IBeginDragHandler, I
 
     public void OnBeginDrag(PointerEventData eventData)
     {
+        if (dragPointer is not null) return;
+        dragPointer = eventData.PointerId;
         rt.SetSiblingIndex(8);
         档把.Sprite = 空档位;
         档杆柱.SetActive(false);
@@ -149,6 +162,7 @@ public sealed partial class Stickshift_Control : Behaviour, IBeginDragHandler, I
 
     public void OnDrag(PointerEventData eventData)
     {
+        if (eventData.PointerId != dragPointer) return;
         isOnDrag = true;
         if (!canDrag) return;
         if (!rt.Parent!.ScreenPointToLocalPoint(eventData.Position, out _)) return;
@@ -162,6 +176,8 @@ public sealed partial class Stickshift_Control : Behaviour, IBeginDragHandler, I
 
     public void OnEndDrag(PointerEventData eventData)
     {
+        if (eventData.PointerId != dragPointer) return;
+        dragPointer = null;
         rt.SetAsLastSibling();
         isOnDrag = false;
         canDrag = false;

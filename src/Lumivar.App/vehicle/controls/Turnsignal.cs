@@ -42,6 +42,12 @@ public sealed partial class Turnsignal : Behaviour
     /// <summary>Where the stalk's clicks go.</summary>
     public IControlSounds sounds = SilentControlSounds.Instance;
 
+    // Where each finger now down came down and what it hit there, by finger.
+    private readonly Dictionary<int, (Vector2 From, GameObject? Hit)> touchesDown = new();
+
+    /// <summary>True while a swipe's change is raised, so listeners can tell it from the exam centring the stalk.</summary>
+    internal bool Swiping { get; private set; }
+
     /// <summary>Stalk angle: 0 centred, 342 up (right), 18 down (left).</summary>
     public float StalkAngle => thisTransform.LocalEulerZ;
 
@@ -109,24 +115,40 @@ public sealed partial class Turnsignal : Behaviour
         for (var i = 0; i < World.Input.TouchCount; i++)
         {
             var touch = World.Input.GetTouch(i);
-            if (touch.Phase == TouchPhase.Began)
+            switch (touch.Phase)
             {
-                fingerDownPosition = touch.Position;
-                World.EventSystem.RaycastAll(touch.Position, hits);
-                if (hits.Count > 0) tempobj = hits[0].GameObject;
-            }
-            else if (touch.Phase == TouchPhase.Ended)
-            {
-                fingerUpPosition = touch.Position;
-                if (tempobj is not null && tempobj.Name.Contains("Image_转向杆", StringComparison.Ordinal))
-                {
-                    EvaluateSwipe();
-                    tempobj = null;
-                }
+                case TouchPhase.Began:
+                    World.EventSystem.RaycastAll(touch.Position, hits);
+                    var hit = hits.Count > 0 ? hits[0].GameObject : null;
+                    touchesDown[touch.FingerId] = (touch.Position, hit);
+                    if (hit is not null) tempobj = hit;
+                    break;
+                case TouchPhase.Ended:
+                    // Judged on its own start: another finger lifted meanwhile never ends a swipe on the stalk.
+                    if (!touchesDown.Remove(touch.FingerId, out var down)) break;
+                    if (down.Hit is null || !down.Hit.Name.Contains("Image_转向杆", StringComparison.Ordinal)) break;
+                    fingerDownPosition = down.From;
+                    fingerUpPosition = touch.Position;
+                    Swiping = true;
+                    try
+                    {
+                        EvaluateSwipe();
+                    }
+                    finally
+                    {
+                        Swiping = false;
+                    }
+                    if (tempobj == down.Hit) tempobj = null;
+                    break;
+                case TouchPhase.Canceled:
+                    touchesDown.Remove(touch.FingerId);
+                    break;
             }
         }
         if (转向灯位置 != LightingTopicAnswer.关 && 转向灯持续时间 < 300) 转向灯持续时间 += Time.DeltaTime;
     }
+
+    protected override void OnDisable() => touchesDown.Clear();
 
     private void EvaluateSwipe()
     {
