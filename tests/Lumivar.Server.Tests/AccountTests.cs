@@ -98,6 +98,7 @@ public sealed class AccountTests
         var replies = await Task.WhenAll(Enumerable.Range(0, 50).Select(_ => client.PostAsync("/verify", new { phone, type = "login" })));
 
         Assert.Equal(server.Settings.Sms.DailyLimit, replies.Count(r => r.Status == 200));
+        Assert.True(replies.All(r => r.Status != 500), server.LogText());
         Assert.All(replies.Where(r => r.Status != 200), r => Assert.Equal((400, 429, "该手机号今日发送数量已达上限"), (r.Status, r.HttpStatus, r.Msg)));
         var stored = await server.Services.GetRequiredService<Database>().ScalarAsync("SELECT COUNT(*) FROM sms_codes WHERE phone = @p", ("@p", phone));
         Assert.Equal(server.Settings.Sms.DailyLimit, Convert.ToInt32(stored, CultureInfo.InvariantCulture));
