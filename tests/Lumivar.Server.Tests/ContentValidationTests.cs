@@ -1,3 +1,4 @@
+using Lumivar.Contracts.Records;
 using Lumivar.Server.Cli;
 using Lumivar.Server.Content;
 using Lumivar.Server.Seeding;

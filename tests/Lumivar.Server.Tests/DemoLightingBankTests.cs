@@ -1,5 +1,5 @@
+using Lumivar.Contracts.Records;
 using System.Text.Json.Nodes;
-using Lumivar.Server.Seeding;
 
 namespace Lumivar.Server.Tests;
 

@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Lumivar.App;
 using Lumivar.App.Backend.Host;
-using Lumivar.App.Lighting;
 using Lumivar.App.Lighting.Run;
 using Lumivar.App.Session;
 using Lumivar.Contracts.Records;
@@ -108,7 +107,7 @@ public sealed class LightingScoreTests : IDisposable
     [Fact]
     public void The_app_s_demo_bank_is_the_bank_the_server_is_seeded_with()
     {
-        var server = JsonSerializer.Deserialize<LightingResult>(Seeding.DemoLightingBank.Json(), Contracts.Json.BackendJson.Options)!;
+        var server = JsonSerializer.Deserialize<LightingResult>(DemoLightingBank.Json(), Contracts.Json.BackendJson.Options)!;
         var app = DemoLightingBank.Create();
         string Text(LightingResult r) => JsonSerializer.Serialize(r, Contracts.Json.BackendJson.Options);
         Assert.Equal(Text(server), Text(app));

@@ -1,3 +1,4 @@
+using Lumivar.Contracts.Records;
 using Lumivar.App.Lighting;
 using Lumivar.App.Session;
 using Lumivar.Engine.Core;

@@ -1,10 +1,10 @@
-using Lumivar.Contracts.Records;
+using System.Text.Json.Nodes;
 
-namespace Lumivar.App.Lighting;
+namespace Lumivar.Contracts.Records;
 
 /// <summary>
-/// The nationwide night-lighting exam's standard situations, for a lighting exam without a back end: the same bank
-/// the local server is seeded with (a test keeps the two equal). In the texts "9" stands for "，" and "d" for "、".
+/// The nationwide night-lighting exam's standard situations and their light operations: the bank the local server is
+/// seeded with, and the app's bank when there is no back end. In the texts "9" stands for "，" and "d" for "、".
 /// </summary>
 public static class DemoLightingBank
 {
@@ -39,5 +39,22 @@ public static class DemoLightingBank
             LightingPractice = [.. Questions.Chunk(5).Select(g => g.Select(Q).ToList())],
             topicNum = TopicNum,
         };
+    }
+
+    /// <summary>The bank as the back end stores and sends it: only the questions and their answers.</summary>
+    public static string Json()
+    {
+        static JsonObject Q((string Question, string Answer) q) => new() { ["lightingTopicType"] = q.Question, ["answer"] = q.Answer };
+        var practice = new JsonArray();
+        foreach (var group in Questions.Chunk(5))
+        {
+            practice.Add(new JsonArray([.. group.Select(q => (JsonNode)Q(q))]));
+        }
+        return new JsonObject
+        {
+            ["LightingExam"] = new JsonArray([.. Questions.Select(q => (JsonNode)Q(q))]),
+            ["LightingPractice"] = practice,
+            ["topicNum"] = TopicNum,
+        }.ToJsonString();
     }
 }
