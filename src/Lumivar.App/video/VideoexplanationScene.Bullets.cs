@@ -72,6 +72,11 @@ public static partial class VideoexplanationScene
         // The switch, the input and the send button sit in the bar between the title and the buttons on the right,
         // so the driving hints under the bar never cover them.
         BuildBulletControls(strip, bullets, new Vector2(100, 0));
+        // Narrower than in the player: the bar also holds the jump and time fields before its buttons.
+        bullets.inputField.Transform.SizeDelta = new Vector2(480, 80);
+        bullets.inputField.Transform.AnchoredPosition = new Vector2(940, 0);
+        bullets.sendbulletbtn.Transform.SizeDelta = new Vector2(130, 80);
+        bullets.sendbulletbtn.Transform.AnchoredPosition = new Vector2(1260, 0);
         bullets.tiptext.Transform.SetAnchor(new Vector2(0.5f, 0));
         bullets.tiptext.Transform.AnchoredPosition = new Vector2(0, -250);
         return bullets;
