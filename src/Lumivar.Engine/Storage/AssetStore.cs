@@ -100,6 +100,9 @@ public sealed class AssetStore
     /// <summary>True while a preloaded clip has not yet been asked for.</summary>
     public bool IsPreloading(string path) => preloading.ContainsKey(path);
 
+    /// <summary>How many preloaded clips are not playable yet.</summary>
+    public int PreloadingCount => preloading.Count;
+
     // The same files in the same order as a load on the main thread.
     private PreparedClip? Prepare(IAudioBackend audio, string path)
     {
