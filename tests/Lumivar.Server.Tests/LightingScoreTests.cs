@@ -37,7 +37,8 @@ public sealed class LightingScoreTests : IDisposable
         {
             if (Environment.TickCount64 > deadline) throw new TimeoutException("no reply from the server");
             game.Step(LightingRunner.FrameSeconds);
-            Thread.Sleep(2);
+            // Replies come from the server on other threads and are handled on the next step: wait for one to be posted.
+            SpinWait.SpinUntil(() => game.MainThread.Count > 0, 5);
         }
     }
 

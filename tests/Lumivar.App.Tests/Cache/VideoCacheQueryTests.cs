@@ -41,10 +41,11 @@ public sealed class VideoCacheQueryTests : IDisposable
         Assert.Contains("2 裁剪后得名字：route12 网络地址：http://h/v/route12.mp4?t=3 本地缓存地址：" + path, rig.Log.Lines);
     }
 
+    // An absolute path in the machine's own temporary folder, a file address and a bare name.
+    public static TheoryData<string> LocalPaths => [Path.Combine(Path.GetTempPath(), "route.mp4"), "file:///tmp/route.mp4", "测试视频.mp4"];
+
     [Theory]
-    [InlineData("/home/learner/route.mp4")]
-    [InlineData("file:///tmp/route.mp4")]
-    [InlineData("测试视频.mp4")]
+    [MemberData(nameof(LocalPaths))]
     public void A_local_path_comes_back_unchanged(string url) => Assert.Equal(url, rig.Mgr.网络地址转换到本地地址(url));
 
     [Fact]

@@ -73,11 +73,11 @@ public sealed class VideoDownloadTests : IDisposable
         Assert.True(rig.Mgr.检查某个视频是否下载完了(a, null) && rig.Mgr.检查某个视频是否下载完了(b, null));
     }
 
+    public static TheoryData<string> NotDownloadable =>
+        ["", "ftp-less/local.mp4", Path.Combine(Path.GetTempPath(), "route.mp4"), "http://127.0.0.1:9/media/"];
+
     [Theory]
-    [InlineData("")]
-    [InlineData("ftp-less/local.mp4")]
-    [InlineData("/home/learner/route.mp4")]
-    [InlineData("http://127.0.0.1:9/media/")]
+    [MemberData(nameof(NotDownloadable))]
     public void Addresses_that_name_no_downloadable_file_are_ignored(string url)
     {
         rig.Mgr.AddLoadList(url);
