@@ -1,3 +1,4 @@
+using Lumivar.Tests.Shared.Lighting;
 using System.Text;
 
 namespace Lumivar.Drive.Tests;
@@ -5,36 +6,17 @@ namespace Lumivar.Drive.Tests;
 /// <summary>The scripted lighting runner's command: its options, its files and the reproducibility of its results.</summary>
 public sealed class LightingRunnerTests : IDisposable
 {
-    private readonly string dir = Directory.CreateTempSubdirectory("lumivar-lighting-run-").FullName;
+    private readonly LightingRunFiles files = new();
 
-    public void Dispose() => Directory.Delete(dir, recursive: true);
+    public void Dispose() => files.Dispose();
 
-    private string File(string name, string text)
-    {
-        var path = Path.Combine(dir, name);
-        System.IO.File.WriteAllText(path, text);
-        return path;
-    }
+    private const string Bank = LightingRunFiles.Bank;
 
-    private const string Bank = """
-        {"LightingExam": [
-          {"lightingTopicType": "夜间在照明良好的道路上行驶", "answer": "近光灯"},
-          {"lightingTopicType": "夜间超越前方车辆", "answer": "左转向灯+远近光交替"},
-          {"lightingTopicType": "夜间在路边临时停车", "answer": "示廓灯+危险警报灯"},
-          {"lightingTopicType": "夜间通过急弯d坡路d拱桥", "answer": "远近光交替"},
-          {"lightingTopicType": "雾天行驶", "answer": "雾灯+危险警报灯"}],
-         "LightingPractice": [[{"lightingTopicType": "夜间与机动车会车", "answer": "近光灯"}]],
-         "topicNum": 9}
-        """;
+    private const string Script = LightingRunFiles.Script;
 
-    private const string Script = """
-        [{"window": 1, "t": 1, "op": "panel", "value": "low"},
-         {"window": 2, "t": -0.2, "op": "fog", "value": true},
-         {"window": 3, "t": 0.5, "op": "turn", "value": "left"}, {"after": 0.1, "op": "flash", "hold": 0.4},
-         {"window": 4, "t": 0.5, "op": "panel", "value": "position"}, {"after": 0.1, "op": "hazard", "value": true},
-         {"window": 7, "t": 0.5, "op": "panel", "value": "off"}, {"after": 0.1, "op": "hazard", "value": false},
-         {"after": 0.1, "op": "fog", "value": false}, {"after": 0.1, "op": "turn", "value": "off"}]
-        """;
+    private string Dir => files.Folder;
+
+    private string File(string name, string text) => files.Write(name, text);
 
     private (int code, string stdout, string stderr) Command(params string[] args)
     {
@@ -48,7 +30,7 @@ public sealed class LightingRunnerTests : IDisposable
     {
         var bank = File("bank.json", Bank);
         var script = File("script.json", Script);
-        var first = Path.Combine(dir, "first.json");
+        var first = Path.Combine(Dir, "first.json");
         Assert.Equal(0, Command("--bank", bank, "--mode", "formal", "--seed", "11", "--script", script, "--out", first).code);
         var (code, second, _) = Command("--bank", bank, "--mode", "formal", "--seed", "11", "--script", script);
         Assert.Equal(0, code);
@@ -104,7 +86,7 @@ public sealed class LightingRunnerTests : IDisposable
     [Fact]
     public void A_missing_file_is_named()
     {
-        var (code, _, stderr) = Command("--bank", Path.Combine(dir, "none.json"), "--mode", "formal", "--script", "x.json");
+        var (code, _, stderr) = Command("--bank", Path.Combine(Dir, "none.json"), "--mode", "formal", "--script", "x.json");
         Assert.Equal(2, code);
         Assert.Contains("none.json: file missing", stderr);
     }

@@ -1,3 +1,4 @@
+using Lumivar.Tests.Shared.Lighting;
 using Lumivar.App.Lighting.Run;
 
 namespace Lumivar.App.Tests.Lighting;
@@ -5,36 +6,16 @@ namespace Lumivar.App.Tests.Lighting;
 /// <summary>The scripted lighting runner: reading banks, applying scripts to the real controls, timing operations.</summary>
 public sealed class RunnerTests : IDisposable
 {
-    private readonly string dir = Directory.CreateTempSubdirectory("lumivar-lighting-run-").FullName;
+    private readonly LightingRunFiles files = new();
 
-    public void Dispose() => Directory.Delete(dir, recursive: true);
+    public void Dispose() => files.Dispose();
 
-    private string File(string name, string text)
-    {
-        var path = Path.Combine(dir, name);
-        System.IO.File.WriteAllText(path, text);
-        return path;
-    }
+    private const string Bank = LightingRunFiles.Bank;
 
-    private const string Bank = """
-        {"LightingExam": [
-          {"lightingTopicType": "夜间在照明良好的道路上行驶", "answer": "近光灯"},
-          {"lightingTopicType": "夜间超越前方车辆", "answer": "左转向灯+远近光交替"},
-          {"lightingTopicType": "夜间在路边临时停车", "answer": "示廓灯+危险警报灯"},
-          {"lightingTopicType": "夜间通过急弯d坡路d拱桥", "answer": "远近光交替"},
-          {"lightingTopicType": "雾天行驶", "answer": "雾灯+危险警报灯"}],
-         "LightingPractice": [[{"lightingTopicType": "夜间与机动车会车", "answer": "近光灯"}]],
-         "topicNum": 9}
-        """;
+    private const string Script = LightingRunFiles.Script;
 
-    private const string Script = """
-        [{"window": 1, "t": 1, "op": "panel", "value": "low"},
-         {"window": 2, "t": -0.2, "op": "fog", "value": true},
-         {"window": 3, "t": 0.5, "op": "turn", "value": "left"}, {"after": 0.1, "op": "flash", "hold": 0.4},
-         {"window": 4, "t": 0.5, "op": "panel", "value": "position"}, {"after": 0.1, "op": "hazard", "value": true},
-         {"window": 7, "t": 0.5, "op": "panel", "value": "off"}, {"after": 0.1, "op": "hazard", "value": false},
-         {"after": 0.1, "op": "fog", "value": false}, {"after": 0.1, "op": "turn", "value": "off"}]
-        """;
+
+    private string File(string name, string text) => files.Write(name, text);
 
     [Fact]
     public void A_topicNum_larger_than_the_pool_is_read_as_the_app_reads_the_server()
