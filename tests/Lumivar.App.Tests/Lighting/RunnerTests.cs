@@ -14,7 +14,6 @@ public sealed class RunnerTests : IDisposable
 
     private const string Script = LightingRunFiles.Script;
 
-
     private string File(string name, string text) => files.Write(name, text);
 
     [Fact]
