@@ -1,6 +1,7 @@
 using System.Data.Common;
 using Microsoft.Data.Sqlite;
 using Npgsql;
+using SQLitePCL;
 
 namespace Lumivar.Server.Data;
 
@@ -25,6 +26,12 @@ public sealed class Database : IAsyncDisposable
     }
 
     public DbDialect Dialect { get; }
+
+    /// <summary>
+    /// The transaction this flow runs in. Work started inside one and still running after it ended (a task let
+    /// go, a timer) inherits it as ended, without a connection: such work runs on its own connection instead.
+    /// </summary>
+    private DbTransaction? Running => ambient.Value is { Connection: not null } tx ? tx : null;
 
     /// <summary>Empty text: SQLite in <paramref name="sqliteFile"/>; a Npgsql connection string: PostgreSQL.</summary>
     public static Database Open(string setting, string sqliteFile)
@@ -68,12 +75,25 @@ public sealed class Database : IAsyncDisposable
             return await postgres.OpenConnectionAsync(ct);
         }
         var connection = new SqliteConnection(connectionString);
-        await connection.OpenAsync(ct);
-        using var pragma = connection.CreateCommand();
-        // In WAL mode NORMAL loses at most the last commits on power loss, never the database, and spares an fsync per write.
-        pragma.CommandText = "PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 30000; PRAGMA synchronous = NORMAL;";
-        await pragma.ExecuteNonQueryAsync(ct);
-        return connection;
+        try
+        {
+            await connection.OpenAsync(ct);
+            // A pooled connection comes back as its last user left it. One left inside a transaction (a connection
+            // dropped without being closed is put back in the pool as it is) would hold the write lock for good
+            // and refuse every later BEGIN, so whatever it left is rolled back first.
+            var leftOpen = raw.sqlite3_get_autocommit(connection.Handle) == 0;
+            using var pragma = connection.CreateCommand();
+            // In WAL mode NORMAL loses at most the last commits on power loss, never the database, and spares an fsync per write.
+            pragma.CommandText = (leftOpen ? "ROLLBACK; " : "")
+                + "PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 30000; PRAGMA synchronous = NORMAL;";
+            await pragma.ExecuteNonQueryAsync(ct);
+            return connection;
+        }
+        catch
+        {
+            await connection.DisposeAsync();
+            throw;
+        }
     }
 
     public static DbCommand Command(DbConnection connection, string sql, params (string Name, object? Value)[] args)
@@ -98,7 +118,7 @@ public sealed class Database : IAsyncDisposable
     /// </summary>
     public async Task<T> InTransactionAsync<T>(Func<Task<T>> work, CancellationToken ct = default)
     {
-        if (ambient.Value is not null)
+        if (Running is not null)
         {
             return await work();
         }
@@ -153,7 +173,7 @@ public sealed class Database : IAsyncDisposable
     /// <summary>One statement, in the running transaction when there is one, else on a connection of its own.</summary>
     private async Task<T> RunAsync<T>(string sql, (string Name, object? Value)[] args, Func<DbCommand, Task<T>> run)
     {
-        var tx = ambient.Value;
+        var tx = Running;
         var connection = tx?.Connection ?? await OpenAsync();
         try
         {
@@ -178,7 +198,9 @@ public sealed class Database : IAsyncDisposable
         }
         else
         {
-            SqliteConnection.ClearAllPools();
+            // Only this database's pool: other databases in the process keep theirs.
+            using var connection = new SqliteConnection(connectionString);
+            SqliteConnection.ClearPool(connection);
         }
     }
 }

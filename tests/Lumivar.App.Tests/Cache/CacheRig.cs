@@ -117,7 +117,8 @@ internal sealed class CacheRig : IDisposable
 
     private void WaitForFreeDownload()
     {
-        if (Media.IsHeld) return;
+        // A held reply would never end; a broken one ends at once, and game time must not run ahead of noticing it.
+        if (Media.IsHeld && !Media.IsBroken) return;
         Mgr.Current?.Running.Wait(TimeSpan.FromSeconds(10));
     }
 

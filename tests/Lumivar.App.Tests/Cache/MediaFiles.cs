@@ -52,6 +52,9 @@ public sealed class MediaFiles : HttpMessageHandler
     /// <summary>True while replies only send what they are allowed.</summary>
     public bool IsHeld => Interlocked.Read(ref allowance) >= 0;
 
+    /// <summary>True while every reply body fails: a try under way ends soon, whatever it was allowed.</summary>
+    public bool IsBroken => broken;
+
     /// <summary>Every reply body being read fails now, as when the connection (or the process) dies.</summary>
     public void Break()
     {
