@@ -17,6 +17,11 @@ internal static class DesktopHost
 {
     public static int Run(HostOptions options)
     {
+        if (DataFolderCheck.Problem(options.DataFolder ?? DataFolder.Default()) is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return 1;
+        }
         if (LocateFont() is not { } face) return 3;
 
         // Parts are taken down in the reverse order they were made: game, video backend, renderer, atlas, audio,
