@@ -33,7 +33,7 @@ public sealed class VideoFileRecord
                 var moved = AtomicFile.SetAside(file);
                 logError?.Invoke($"视频记录损坏 {file}（{e.Message}），已移到 {moved}");
             }
-            catch (IOException)
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
             {
                 MediaHttp.TryDelete(file);
             }

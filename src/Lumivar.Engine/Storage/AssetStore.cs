@@ -116,9 +116,15 @@ public sealed class AssetStore
 
     private IEnumerable<string> ClipFiles(string path)
     {
+        // Only a known sound extension counts as one: a clip may be named "限速3.5".
+        if (AudioExtensions.Contains(Path.GetExtension(path), StringComparer.OrdinalIgnoreCase))
+        {
+            if (File.Exists(PathOf(path))) yield return PathOf(path);
+            yield break;
+        }
         foreach (var ext in AudioExtensions)
         {
-            var p = PathOf(Path.HasExtension(path) ? path : path + ext);
+            var p = PathOf(path + ext);
             if (File.Exists(p)) yield return p;
         }
     }

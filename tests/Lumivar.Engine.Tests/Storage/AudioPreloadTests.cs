@@ -14,6 +14,7 @@ public sealed class AudioPreloadTests : IDisposable
         Directory.CreateDirectory(Path.Combine(assets, "Sounds"));
         WriteWav("Sounds/short", 8000, 4000);
         WriteWav("Sounds/long", 8000, 28000);
+        WriteWav("Sounds/限速3.5", 8000, 8000);
         File.WriteAllText(Path.Combine(assets, "Sounds", "broken.wav"), "not a sound");
     }
 
@@ -39,21 +40,21 @@ public sealed class AudioPreloadTests : IDisposable
 
     private Game NewGame(IAudioBackend audio) => new(new GameOptions { AssetsFolder = assets, Audio = audio });
 
-    private static readonly string[] Paths = ["Sounds/short", "Sounds/long", "Sounds/missing", "Sounds/broken"];
+    private static readonly string[] Paths = ["Sounds/short", "Sounds/long", "Sounds/missing", "Sounds/broken", "Sounds/限速3.5", "Sounds/short.wav"];
 
     [Fact]
     public void Preloaded_clips_are_the_clips_a_plain_load_gives()
     {
         using var plain = NewGame(new HeadlessAudioBackend());
         var expected = Paths.Select(p => plain.Assets.LoadAudioClip(p)?.Length).ToArray();
-        Assert.Equal(new double?[] { 0.5, 3.5, null, null }, expected);
+        Assert.Equal(new double?[] { 0.5, 3.5, null, null, 1, 0.5 }, expected);
 
         using var gate = new GatedAudio();
         using var game = NewGame(gate);
         game.Assets.PreloadAudioClips(Paths);
         gate.Open();
         Assert.Equal(expected, Paths.Select(p => game.Assets.LoadAudioClip(p)?.Length));
-        Assert.Equal(3, gate.Prepared); // the missing one has no file to read
+        Assert.Equal(5, gate.Prepared); // the missing one has no file to read
     }
 
     [Fact]

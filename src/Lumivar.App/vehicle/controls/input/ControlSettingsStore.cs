@@ -57,7 +57,7 @@ public static class ControlSettingsStore
         {
             string moved;
             try { moved = AtomicFile.SetAside(path); }
-            catch (IOException) { moved = "(could not be moved)"; }
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException) { moved = "(could not be moved)"; }
             log.LogError($"{FileName} unreadable ({e.Message}); set aside as {moved}, using the default bindings");
             var defaults = ControlBindings.Defaults();
             Save(path, defaults, log);
