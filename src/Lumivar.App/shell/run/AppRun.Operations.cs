@@ -23,16 +23,29 @@ public sealed partial class AppRun
         _ => throw new InvalidOperationException("unknown op " + o.op),
     };
 
-    /// <summary>The first shown, interactable object of the target that a click at its middle reaches; null after a problem.</summary>
-    private GameObject? Target(AppOperation o, string path)
+    /// <summary>
+    /// The first shown object of the target that can be used now (and, with <paramref name="kind"/>, carries that
+    /// control), when a click at its middle reaches it; null after naming the problem.
+    /// </summary>
+    private GameObject? Target(AppOperation o, Func<GameObject, bool>? kind = null, string? kindName = null)
     {
+        var path = o.target!;
         var shown = Targets.Shown(game, path);
         if (shown.Count == 0)
         {
             Problem(o, $"no object {path} is shown");
             return null;
         }
-        var target = Targets.FirstInteractable(game, path);
+        if (kind is not null)
+        {
+            shown = shown.Where(kind).ToList();
+            if (shown.Count == 0)
+            {
+                Problem(o, $"{path} is not {kindName}");
+                return null;
+            }
+        }
+        var target = shown.FirstOrDefault(go => go.GetComponent<Selectable>() is not { } s || s.IsInteractable());
         if (target is null)
         {
             Problem(o, $"{path} is shown but cannot be used now");
@@ -48,22 +61,17 @@ public sealed partial class AppRun
 
     private bool Click(AppOperation o)
     {
-        if (Target(o, o.target!) is not { } target) return true;
+        if (Target(o) is not { } target) return true;
         hands.Click(target);
         return Frame();
     }
 
     private bool Toggle(AppOperation o)
     {
-        var toggle = Targets.Shown(game, o.target!).Select(go => go.GetComponent<Toggle>()).FirstOrDefault(t => t is not null);
-        if (toggle is null)
-        {
-            Problem(o, Targets.Shown(game, o.target!).Count == 0 ? $"no object {o.target} is shown" : $"{o.target} is not a toggle");
-            return true;
-        }
+        if (Target(o, go => go.GetComponent<Toggle>() is not null, "a toggle") is not { } target) return true;
+        var toggle = target.GetComponent<Toggle>()!;
         var wanted = o.value!.Value;
         if (toggle.IsOn == wanted) return true;
-        if (Target(o, o.target!) is not { } target) return true;
         hands.Click(target);
         if (!Frame()) return false;
         if (toggle.IsOn != wanted) Problem(o, $"{o.target} stayed {(toggle.IsOn ? "on" : "off")}");
@@ -73,13 +81,8 @@ public sealed partial class AppRun
     /// <summary>Clicks into the field, clears it with backspaces, types and ends editing with Enter.</summary>
     private bool Type(AppOperation o, string text)
     {
-        var field = Targets.Shown(game, o.target!).Select(go => go.GetComponent<InputField>()).FirstOrDefault(f => f is not null);
-        if (field is null)
-        {
-            Problem(o, Targets.Shown(game, o.target!).Count == 0 ? $"no object {o.target} is shown" : $"{o.target} is not a text field");
-            return true;
-        }
-        if (Target(o, o.target!) is not { } target) return true;
+        if (Target(o, go => go.GetComponent<InputField>() is not null, "a text field") is not { } target) return true;
+        var field = target.GetComponent<InputField>()!;
         hands.Click(target);
         if (!Frame()) return false;
         if (!field.IsFocused)

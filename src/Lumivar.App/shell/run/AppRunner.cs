@@ -32,6 +32,8 @@ public static class AppRunner
             if (log is not null) game.Log.AddSink(log);
             game.Screen.SetSize(ScreenWidth, ScreenHeight);
             game.MakeCurrent();
+            // Each run is a new start of the app.
+            GlobalData.firstEnter = true;
             var clock = new RunClock();
             ShellServices.Of(game).Clock = clock;
             var result = new AppRunResult();

@@ -17,10 +17,6 @@ public static class Targets
         return found;
     }
 
-    /// <summary>The first shown object of <paramref name="path"/> that takes clicks (its control, if it has one, is interactable).</summary>
-    public static GameObject? FirstInteractable(Game game, string path)
-        => Shown(game, path).FirstOrDefault(go => go.GetComponent<Selectable>() is not { } s || s.IsInteractable());
-
     /// <summary>True when a shown text holds <paramref name="text"/>.</summary>
     public static bool TextShown(Game game, string text)
         => game.FindObjectsOfType<Text>().Any(t => t.IsActiveAndEnabled && t.Value.Contains(text, StringComparison.Ordinal));
