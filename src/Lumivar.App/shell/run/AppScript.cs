@@ -36,7 +36,8 @@ public static class AppScript
         JsonElement root;
         try
         {
-            root = JsonDocument.Parse(json).RootElement.Clone();
+            using var document = JsonDocument.Parse(json);
+            root = document.RootElement.Clone();
         }
         catch (JsonException e)
         {
