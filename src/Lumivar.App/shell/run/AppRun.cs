@@ -23,7 +23,6 @@ public sealed partial class AppRun
     private readonly AppHands hands;
     private readonly string? smsLog;
     private readonly AppRunResult result;
-    private TextureLoadManager? textures;
     private bool stalled;
     private int number;
 
@@ -103,8 +102,8 @@ public sealed partial class AppRun
     {
         game.MakeCurrent();
         if (PhpShell.IsRegistered && PhpShell.Instance!.Transport.Pending > 0) return false;
-        if (textures is null || textures.IsDestroyed) textures = game.FindObjectOfType<TextureLoadManager>(includeInactive: true);
-        if (textures is { IsDestroyed: false, Pending: > 0 }) return false;
+        // The picture cache is made on first use and kept in the globals.
+        if (game.Globals.TryGetValue(typeof(TextureLoadManager), out var o) && o is TextureLoadManager { IsDestroyed: false, Pending: > 0 }) return false;
         return ModuleDownloads.Of(game) is not { Busy: true };
     }
 
