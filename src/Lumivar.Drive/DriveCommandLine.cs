@@ -6,7 +6,7 @@ namespace Lumivar.Drive;
 
 /// <summary>
 /// The drive runner's commands: "drive" (also without its name) runs a script on a route bundle, "demo" writes the
-/// demo bundle, "bench" prints the runner's speed.
+/// demo bundle, "bench" prints the runner's speed, "lighting" runs a lighting exam, "app" the whole app.
 /// </summary>
 internal sealed class DriveCommandLine
 {
@@ -34,7 +34,7 @@ internal sealed class DriveCommandLine
             }
         });
         var drive = WithDriveOptions(new Command("drive", "Run a scripted drive headless on a route bundle and print its result."));
-        root = new RootCommand("Lumivar drive runner: scripted drives on the real road-exam scene, headless.") { drive, LightingCommand() };
+        root = new RootCommand("Lumivar drive runner: scripted drives on the real road-exam scene, headless.") { drive, LightingCommand(), AppCommandLine.Build() };
         WithDriveOptions(root);
     }
 

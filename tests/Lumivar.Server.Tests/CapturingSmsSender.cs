@@ -10,6 +10,9 @@ public sealed class CapturingSmsSender : ISmsSender
 
     public bool Fail { get; set; }
 
+    /// <summary>Also hands each code on (to the local server's console sender, which writes its SMS log).</summary>
+    public ISmsSender? Forward { get; set; }
+
     public Task<bool> SendAsync(long phone, string code, CancellationToken ct)
     {
         if (Fail)
@@ -17,7 +20,7 @@ public sealed class CapturingSmsSender : ISmsSender
             return Task.FromResult(false);
         }
         codes[phone] = code;
-        return Task.FromResult(true);
+        return Forward?.SendAsync(phone, code, ct) ?? Task.FromResult(true);
     }
 
     public string LastCode(long phone)
