@@ -82,6 +82,26 @@ public sealed class DemoMediaTests
         Assert.Equal(before, await SnapshotAsync(db));
     }
 
+    [Theory, MemberData(nameof(Backends.All), MemberType = typeof(Backends))]
+    public async Task A_database_with_the_older_placeholder_demo_is_brought_up_to_the_content_routes(string backend)
+    {
+        await using var server = await TestServer.StartAsync(backend);
+        var db = server.Services.GetRequiredService<Database>();
+        var current = await SnapshotAsync(db);
+        // What the placeholder seed left: its marker, its media paths and timelines, no release.
+        await db.ExecuteAsync("UPDATE deployment SET value = 'complete' WHERE name = 'demo_seed'");
+        await db.ExecuteAsync("UPDATE route_media SET video = 'routes/' || route_id || '/' || module || '.mp4', image = 'routes/' || route_id || '/cover.png'");
+        await db.ExecuteAsync("DELETE FROM route_media WHERE route_id = 1 AND module = 'aerialVideo'");
+        await db.ExecuteAsync("UPDATE routes SET image = 'routes/' || id || '/map.png', exam_data = @d",
+            ("@d", """{"projectExamDatas":[{"subjectTpye":1,"startTime":0,"endTime":10}]}"""));
+        await db.ExecuteAsync("DELETE FROM app_versions");
+
+        Assert.True(await DemoSeeder.SeedAsync(server.Services, onlyIntoEmpty: true));
+        Assert.Equal(DemoContent.Complete, await DemoContent.ReadAsync(db));
+        Assert.Equal(current, await SnapshotAsync(db));
+        Assert.False(await DemoSeeder.SeedAsync(server.Services, onlyIntoEmpty: true));
+    }
+
     private static async Task<string> SnapshotAsync(Database db)
     {
         var routes = await db.QueryAsync("SELECT id, name, c1, c2, image, exam_data FROM routes ORDER BY id",

@@ -27,6 +27,12 @@ public static class DemoSeeder
 
     /// <summary>Marks a finished seed in the deployment table; written in the seed's own transaction.</summary>
     private const string DoneMarker = "demo_seed";
+
+    /// <summary>
+    /// The marker's value for this seed's content. A database seeded with an older demo (the placeholder routes) is
+    /// brought up to it on the next start: every step updates what it finds.
+    /// </summary>
+    private const string DoneValue = "content-routes";
     private const string AnnouncementTitle = "欢迎使用 Lumivar";
     private const string KefuTitle = "Lumivar 客服";
     private const long SeedLockId = 0x4C756D6976617232; // "Lumivar2"
@@ -47,7 +53,7 @@ public static class DemoSeeder
                 await db.ScalarAsync("SELECT pg_advisory_xact_lock(@id)", ("@id", SeedLockId));
             }
             var siteId = await DemoSiteIdAsync(db);
-            if (siteId is not null && await db.ScalarAsync("SELECT value FROM deployment WHERE name = @n", ("@n", DoneMarker)) is not null)
+            if (siteId is not null && await db.ScalarAsync("SELECT value FROM deployment WHERE name = @n", ("@n", DoneMarker)) as string == DoneValue)
             {
                 return false;
             }
@@ -57,7 +63,8 @@ public static class DemoSeeder
             }
             await FillAsync(services, db, siteId, afterStep ?? (_ => Task.CompletedTask));
             await db.ExecuteAsync(
-                "INSERT INTO deployment (name, value) VALUES (@n, 'complete') ON CONFLICT (name) DO NOTHING", ("@n", DoneMarker));
+                "INSERT INTO deployment (name, value) VALUES (@n, @v) ON CONFLICT (name) DO UPDATE SET value = excluded.value",
+                ("@n", DoneMarker), ("@v", DoneValue));
             return true;
         });
     }
