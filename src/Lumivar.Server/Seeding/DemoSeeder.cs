@@ -137,11 +137,12 @@ public static class DemoSeeder
             foreach (var (channel, time, text) in new (int, double, string)[]
             {
                 (1, 3.5, "起步前记得开左转向灯"),
-                (1, 52.0, "人行横道前一定要点刹车"),
+                // At the first route's places: the crosswalk, the pull-over, the right turn, the straight line.
+                (1, 214.0, "人行横道前一定要点刹车"),
                 (3, 8.0, "讲解很清楚，谢谢教练"),
-                (3, 131.0, "靠边停车别压线"),
-                (5, 101.0, "右转弯前先减速"),
-                (6, 20.0, "自动挡也要注意直线行驶"),
+                (3, 792.0, "靠边停车别压线"),
+                (5, 7.0, "右转弯前先减速"),
+                (6, 140.0, "自动挡也要注意直线行驶"),
             })
             {
                 await bullets.AddAsync(firstRoute, channel, demoUser.Id, demoUser.Nickname, text, time);
