@@ -4,6 +4,7 @@ using Lumivar.Contracts.Exam;
 using Lumivar.Contracts.Json;
 using Lumivar.Contracts.Records;
 using Lumivar.Server.Content;
+using Lumivar.Server.Seeding;
 
 namespace Lumivar.Server.Tests;
 
@@ -48,6 +49,10 @@ public sealed class ContentTests
         Assert.Equal(("Lumivar 演示考场", "演示一号线", 1, 1), (line.exam_name, line.track_name, line.C1, line.C2));
         var kefu = Assert.Single(line.kefu!);
         Assert.StartsWith(server.BaseAddress + "/media/", kefu.rqcode);
+        // The map as the route renderer leaves it in the media folder.
+        Assert.Equal(server.BaseAddress + "/media/demo/demo1/map.png", line.image);
+        Directory.CreateDirectory(server.Folder.MediaPath("demo/demo1"));
+        await File.WriteAllBytesAsync(server.Folder.MediaPath("demo/demo1/map.png"), PngWriter.Encode(4, 3, (x, y) => x * y));
         using var map = await server.Http.GetAsync(line.image);
         Assert.Equal("image/png", map.Content.Headers.ContentType!.MediaType);
         var qr = await server.Http.GetByteArrayAsync(kefu.rqcode);
@@ -57,10 +62,10 @@ public sealed class ContentTests
     }
 
     [Theory]
-    [InlineData(1, "aerialVideo", "", RouteContentStore.NoAerialVideo)]
-    [InlineData(2, "aerialVideo", "routes/2/aerialVideo.mp4", "routes/2/cover.png")]
-    [InlineData(1, "getRoad", "routes/1/getRoad.mp4", "routes/1/cover.png")]
-    [InlineData(1, "explainVideo", "routes/1/explainVideo.mp4", "routes/1/cover.png")]
+    [InlineData(2, "aerialVideo", "demo/demo2/aerial.mp4", "demo/demo2/cover-aerial.jpg")]
+    [InlineData(1, "getRoad", "demo/demo1/drive.mp4", "demo/demo1/cover-drive.jpg")]
+    [InlineData(1, "imgVideo", "demo/demo1/drive.mp4", "demo/demo1/cover-drive.jpg")]
+    [InlineData(1, "explainVideo", "demo/demo1/explain.mp4", "demo/demo1/cover-explain.jpg")]
     [InlineData(1, "getLighting", "", "")]
     public async Task Video_data_names_each_modules_media(int route, string module, string video, string image)
     {
@@ -69,6 +74,17 @@ public sealed class ContentTests
         var data = Read<AuthenticationdataResult>(await client.PostAsync("/track/getVideoData", new { track_id = route, @enum = module }));
         string Url(string p) => p.Length == 0 || p.Contains("nohave") ? p : server.BaseAddress + "/media/" + p;
         Assert.Equal((Url(video), Url(image)), (data.video, data.image));
+    }
+
+    [Fact]
+    public async Task A_route_without_an_aerial_video_marks_the_picture_address()
+    {
+        await using var server = await TestServer.StartAsync(Backends.Sqlite);
+        await server.Services.GetRequiredService<Lumivar.Server.Data.Database>().ExecuteAsync(
+            "DELETE FROM route_media WHERE route_id = 1 AND module = 'aerialVideo'");
+        var client = await server.LoggedInAsync();
+        var data = Read<AuthenticationdataResult>(await client.PostAsync("/track/getVideoData", new { track_id = 1, @enum = "aerialVideo" }));
+        Assert.Equal(("", RouteContentStore.NoAerialVideo), (data.video, data.image));
     }
 
     [Theory, MemberData(nameof(Backends.All), MemberType = typeof(Backends))]
@@ -82,12 +98,15 @@ public sealed class ContentTests
             var items = data.projectExamDatas!;
             Assert.Equal(SubjectTpye.开始考试, items[0].subjectTpye);
             Assert.Contains(items[^1].subjectTpye, new[] { SubjectTpye.请靠边停车, SubjectTpye.请选择合适位置靠边停车 });
-            Assert.True(items.Zip(items.Skip(1)).All(p => p.First.endTime <= p.Second.startTime));
+            // Items start in rising order; the timed windows (not the conditions and prompt records, 1000 and up) never overlap.
+            Assert.True(items.Zip(items.Skip(1)).All(p => p.First.startTime <= p.Second.startTime));
+            var windows = items.Where(i => (int)i.subjectTpye < 1000).ToList();
+            Assert.True(windows.Zip(windows.Skip(1)).All(p => p.First.endTime <= p.Second.startTime));
             Assert.All(items, i => Assert.Null(i.examStutaData));
         }
         var first = Read<AllExamData>(await client.PostAsync("/track/getRoad", new { track_id = 1 }));
         Assert.Equal(ExamData.NoSpeedLimit, first.projectExamDatas![0].subjectspeed);
-        Assert.Contains(first.projectExamDatas, i => i.subjectTpye == SubjectTpye.人行横道 && i.pointbrakstartTime == 52);
+        Assert.Contains(first.projectExamDatas, i => i.subjectTpye == SubjectTpye.人行横道 && i.pointbrakstartTime == 216);
     }
 
     [Theory]
@@ -117,7 +136,7 @@ public sealed class ContentTests
         var info = Read<UserInfoResult>(await client.PostAsync("/user/getInfo"));
         Assert.Equal(("小明", "C2", 2L, "演示二号线"), (info.nickname, info.licenseType, info.track!.id, info.track.track_name));
         Assert.Equal(("Lumivar 演示考场", 510107L), (info.exam!.exam_name, info.track.area_id));
-        Assert.EndsWith("routes/2/getRoad.mp4", info.track.VR_video);
+        Assert.EndsWith("/media/demo/demo2/drive.mp4", info.track.VR_video);
 
         Assert.Equal(400, (await client.PostAsync("/track/saveUserTrack", new { id = 2, licenseType = "B2", nickname = "x" })).Status);
         Assert.Equal(400, (await client.PostAsync("/track/saveUserTrack", new { id = 2, licenseType = "C1", nickname = new string('长', 21) })).Status);
@@ -131,7 +150,8 @@ public sealed class ContentTests
         var client = await server.ClientAsync();
         var list = Read<AnnouncementResult>(await client.PostAsync("/article/list"));
         Assert.Contains("演示", list.list![0].content);
-        Assert.Equal(404, (await client.PostAsync("/getVersion")).Status);
+        // The seed's release is the app's own version, so a fresh app is not sent to upgrade.
+        Assert.Equal("V" + AppVersion.Current, Read<APPupgradationDataResult>(await client.PostAsync("/getVersion")).version);
         await server.Services.GetRequiredService<VersionStore>().AddAsync(
             new VersionRow("t", "V1.2.0", 10200, "a.apk", "apps/a.apk", "1MB", new string('a', 64), "新版本"));
         var version = await client.PostAsync("/getVersion");

@@ -64,7 +64,7 @@ public sealed class ContentValidationTests
     {
         var dir = Directory.CreateTempSubdirectory("lumivar-cli-test-").FullName;
         var examData = Path.Combine(dir, "exam.json");
-        await File.WriteAllTextAsync(examData, DemoExamData.RouteTwo);
+        await File.WriteAllTextAsync(examData, DemoRoutes.All[1].ExamData);
         var video = Path.Combine(dir, "drive.MP4");
         await File.WriteAllBytesAsync(video, [1, 2, 3]);
         var apk = Path.Combine(dir, "app.apk");

@@ -12,6 +12,7 @@ public sealed class MediaAndSecretsTests
     {
         await using var server = await TestServer.StartAsync(Backends.Sqlite);
         var path = server.Folder.MediaPath("routes/1/getRoad.mp4");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         var bytes = Enumerable.Range(0, 5000).Select(i => (byte)i).ToArray();
         await File.WriteAllBytesAsync(path, bytes);
         var url = server.BaseAddress + "/media/routes/1/getRoad.mp4";

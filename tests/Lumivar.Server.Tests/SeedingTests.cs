@@ -57,11 +57,12 @@ public sealed class SeedingTests
         Assert.Equal(200, road.Status);
     }
 
+    /// <summary>Killed when the seed writes the contact's picture, or when it logs a route it put in (both mid-transaction).</summary>
     [Theory]
-    [InlineData("sites")]
-    [InlineData("routes")]
-    [InlineData("kefu")]
-    public async Task A_server_killed_while_seeding_leaves_all_or_nothing_and_seed_demo_then_completes_it(string killWhenCreated)
+    [InlineData("file", "kefu")]
+    [InlineData("log", "演示线路 演示一号线")]
+    [InlineData("log", "演示线路 演示二号线")]
+    public async Task A_server_killed_while_seeding_leaves_all_or_nothing_and_seed_demo_then_completes_it(string kind, string killWhen)
     {
         var dataDir = Directory.CreateTempSubdirectory("lumivar-server-seed-kill-").FullName;
         try
@@ -72,21 +73,27 @@ public sealed class SeedingTests
             var child = ChildServer.Start(["serve", "--demo", "--urls", "http://127.0.0.1:0", "--data", dataDir]);
             await using (child)
             {
-                using var watcher = new FileSystemWatcher(media) { EnableRaisingEvents = true };
+                using var watcher = new FileSystemWatcher(media) { EnableRaisingEvents = kind == "file" };
                 watcher.Created += (_, e) =>
                 {
-                    if (e.Name == killWhenCreated)
+                    if (e.Name == killWhen)
                     {
                         child.Kill();
                         seedingSeen.TrySetResult();
                     }
                 };
+                if (kind == "log")
+                {
+                    await child.WaitForLineAsync(l => l.Contains(killWhen, StringComparison.Ordinal), TimeSpan.FromSeconds(60));
+                    child.Kill();
+                    seedingSeen.TrySetResult();
+                }
                 await seedingSeen.Task.WaitAsync(TimeSpan.FromSeconds(60));
                 await child.WaitForExitAsync(TimeSpan.FromSeconds(30));
             }
 
             var left = await DemoContent.ReadFolderAsync(dataDir);
-            Assert.True(left == DemoContent.None || left == DemoContent.Complete, $"killed at {killWhenCreated}: {left}");
+            Assert.True(left == DemoContent.None || left == DemoContent.Complete, $"killed at {killWhen}: {left}");
 
             await using var seed = ChildServer.Start(["seed", "--demo", "--data", dataDir]);
             Assert.Equal(0, await seed.WaitForExitAsync(TimeSpan.FromSeconds(60)));

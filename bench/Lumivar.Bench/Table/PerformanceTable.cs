@@ -38,6 +38,7 @@ internal static partial class PerformanceTable
         Add(StartupRows(programs, clip));
         Add([TableRow.Missing("Engine step (others' work)", "", "./benchmark micro: RoadExamStepBenchmark")]);
         Add([ServerRow(programs)]);
+        Add([FirstStartBenchmark.Measure(root)]);
         Print(rows);
         return 0;
     }

@@ -4,21 +4,11 @@ using System.Text;
 namespace Lumivar.Server.Seeding;
 
 /// <summary>
-/// Stand-in pictures for demo content until the real renders exist: a tinted card for maps and covers, and a
-/// QR-style card (finder squares and modules drawn from the text's hash; it does not scan) for contacts.
+/// The demo contact's stand-in QR code: a QR-style card (finder squares and modules drawn from the text's hash; it
+/// does not scan).
 /// </summary>
 public static class PlaceholderPictures
 {
-    public static byte[] Card(int width, int height, int colour)
-    {
-        return PngWriter.Encode(width, height, (x, y) =>
-        {
-            var border = x < 8 || y < 8 || x >= width - 8 || y >= height - 8;
-            var stripe = (x + y) / 24 % 2 == 0;
-            return border ? 0x202020 : stripe ? colour : Lighten(colour);
-        });
-    }
-
     public static byte[] QrStyle(string text)
     {
         const int modules = 25, scale = 8, quiet = 4;
@@ -50,11 +40,5 @@ public static class PlaceholderPictures
         }
         var ring = Math.Max(Math.Abs(x - 3), Math.Abs(y - 3));
         return ring != 2;
-    }
-
-    private static int Lighten(int c)
-    {
-        int L(int v) => v + (255 - v) / 2;
-        return (L((c >> 16) & 0xFF) << 16) | (L((c >> 8) & 0xFF) << 8) | L(c & 0xFF);
     }
 }

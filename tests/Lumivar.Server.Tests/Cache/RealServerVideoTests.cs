@@ -44,7 +44,9 @@ public sealed class RealServerVideoTests : IAsyncLifetime, IDisposable
 
     private string Publish(string relative, byte[] bytes)
     {
-        File.WriteAllBytes(server.Folder.MediaPath(relative), bytes);
+        var path = server.Folder.MediaPath(relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, bytes);
         return server.BaseAddress + "/media/" + relative;
     }
 

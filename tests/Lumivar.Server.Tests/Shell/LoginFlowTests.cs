@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Reflection;
 using Lumivar.App;
 using Lumivar.App.Backend.Api;
 using Lumivar.App.Session;
@@ -145,6 +146,23 @@ public sealed class LoginFlowTests : IAsyncLifetime
         var checks = app.Log.Lines.Count(l => l.StartsWith("检测升级 url", StringComparison.Ordinal));
         LogIn(app, server, phone, consent: false);
         Assert.Equal(checks, app.Log.Lines.Count(l => l.StartsWith("检测升级 url", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_fresh_app_against_the_demo_seed_is_not_sent_to_the_upgrade_panel()
+    {
+        // The version the desktop program reports: its assembly's, from the same build property as the server's.
+        var version = typeof(LumivarApp).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()!.InformationalVersion.Split('+')[0];
+        using var app = new ShellRig(server.BaseAddress, start: false);
+        APPupgradationDataResult? handed = null;
+        app.Open(before: g =>
+        {
+            app.Platform.Version = version;
+            ShellServices.Of(g).OpenUpgradePanel = (_, record) => handed = record;
+        });
+        LogIn(app, server, TestServer.NewPhone());
+        Assert.Null(handed);
+        Assert.Contains("是否可以升级: False      远端版本: V" + version + "     本地：" + version, app.Log.Lines);
     }
 
     [Theory]

@@ -3,9 +3,11 @@ using System.Globalization;
 
 namespace Lumivar.RouteRender.Render;
 
-/// <summary>A progress bar on the terminal (a line every ten per cent when the output is not a terminal).</summary>
+/// <summary>A progress bar on the terminal; into a log, a line every ten per cent and at least every ten seconds.</summary>
 public sealed class ProgressBar
 {
+    private const long LogInterval = 10_000;
+
     private readonly string label;
     private readonly int total;
     private readonly TextWriter output;
@@ -38,9 +40,10 @@ public sealed class ProgressBar
         else
         {
             var tenth = (int)(fraction * 10);
-            if (tenth == lastTenth) return;
+            if (tenth == lastTenth && clock.ElapsedMilliseconds - lastDraw < LogInterval) return;
             lastTenth = tenth;
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {label}: {tenth * 10}%  {Eta(done)}"));
+            lastDraw = clock.ElapsedMilliseconds;
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {label}: {fraction * 100:0}%  {Eta(done)}"));
         }
     }
 
