@@ -1,0 +1,41 @@
+namespace Lumivar.App.UI;
+
+/// <summary>
+/// The user's pictures folder on the desktop: XDG_PICTURES_DIR of the XDG user directories
+/// ($XDG_CONFIG_HOME/user-dirs.dirs), else ~/Pictures.
+/// </summary>
+public static class PicturesFolder
+{
+    public static string Find()
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var config = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME") is { Length: > 0 } c ? c : Path.Combine(home, ".config");
+        return FromUserDirs(Path.Combine(config, "user-dirs.dirs"), home) ?? Path.Combine(home, "Pictures");
+    }
+
+    /// <summary>The pictures entry of a user-dirs.dirs file: a quoted path, "$HOME" allowed at its start; none when absent.</summary>
+    public static string? FromUserDirs(string file, string home)
+    {
+        string[] lines;
+        try
+        {
+            if (!File.Exists(file)) return null;
+            lines = File.ReadAllLines(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        foreach (var raw in lines)
+        {
+            var line = raw.Trim();
+            if (!line.StartsWith("XDG_PICTURES_DIR=", StringComparison.Ordinal)) continue;
+            var value = line["XDG_PICTURES_DIR=".Length..].Trim('"');
+            if (value.StartsWith("$HOME", StringComparison.Ordinal)) value = home + value["$HOME".Length..];
+            // A bare $HOME means the user turned the folder off; pictures then go to ~/Pictures.
+            if (!Path.IsPathRooted(value) || Path.GetFullPath(value) == Path.GetFullPath(home)) return null;
+            return value;
+        }
+        return null;
+    }
+}
