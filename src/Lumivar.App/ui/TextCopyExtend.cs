@@ -18,13 +18,13 @@ public sealed class TextCopyExtend : Behaviour
     public GameObject? 提示复制成功 { get; set; }
     public Text? curtext { get; private set; }
 
-    protected override void Awake()
+    // Set up on the first frame, so a layout may wire the button and the tip after adding the component.
+    protected override void Start()
     {
         curtext = GetComponent<Text>() ?? GetComponentInChildren<Text>(includeInactive: true);
         提示复制成功?.SetActive(false);
+        copyBtn?.OnClick.AddListener(Copy);
     }
-
-    protected override void Start() => copyBtn?.OnClick.AddListener(Copy);
 
     protected override void OnDestroy() => copyBtn?.OnClick.RemoveListener(Copy);
 

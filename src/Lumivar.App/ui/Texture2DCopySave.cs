@@ -28,7 +28,7 @@ public sealed class Texture2DCopySave : Behaviour, IPointerDownHandler, IPointer
     /// <summary>The last file written.</summary>
     public string? SavedPath { get; private set; }
 
-    protected override void Awake() => 提示已保存?.SetActive(false);
+    protected override void Start() => 提示已保存?.SetActive(false);
 
     public void OnPointerDown(PointerEventData eventData)
     {
