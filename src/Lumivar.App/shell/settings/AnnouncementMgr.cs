@@ -18,7 +18,18 @@ public sealed class AnnouncementMgr : Behaviour
 
     public Text announcementText { get; private set; } = null!;
 
-    private GameObject Bar => Transform.Parent!.GameObject;
+    /// <summary>The bar this text sits in: the nearest parent named <see cref="BarName"/>, else the direct parent.</summary>
+    private GameObject Bar
+    {
+        get
+        {
+            for (var t = Transform.Parent; t is not null; t = t.Parent)
+            {
+                if (t.Name == BarName) return t.GameObject;
+            }
+            return Transform.Parent!.GameObject;
+        }
+    }
 
     /// <summary>Puts the announcement bar along the top of <paramref name="parent"/> (once), hidden until an announcement comes.</summary>
     public static AnnouncementMgr Open(Game game, RectTransform parent)

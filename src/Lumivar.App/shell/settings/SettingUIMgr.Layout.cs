@@ -36,7 +36,7 @@ public sealed partial class SettingUIMgr
 
         var logout = ShellUi.Action(card, "loginOutBtn", "退出登录", ShellUi.Bottom, new Vector2(-230, 90), new Vector2(420, 104), primary: true);
         var cancel = ShellUi.Action(card, "注销Btn", "注销账号", ShellUi.Bottom, new Vector2(230, 90), new Vector2(420, 104), primary: false);
-        cancel.GetComponentInChildren<Text>()!.Color = Palette.Danger;
+        cancel.GetComponentInChildren<Text>(includeInactive: true)!.Color = Palette.Danger;
 
         var logoutTip = PanelLook.Confirm(layer.Transform, "tip_loginOutUI", "退出登录", "确定要退出当前账号吗？", "loginOut_Confirm", "退出",
             "loginOut_cancel", out var logoutYes, out var logoutNo);
