@@ -21,7 +21,7 @@ public static class PanelHost
         var column = Ui.Node(root, "HomeButtons", new Vector2(1, 0.5f), new Vector2(-560, 0), new Vector2(800, 700)).Transform;
         Entry(column, "settingBtn", "设置", 210, () => SettingUIMgr.Open(game, root));
         Entry(column, "Button_历史成绩", "历史成绩", 70, () => HistoricalachievementsMgr.Open(game, root));
-        Entry(column, "contactusBtn", "联系客服", -70, () => ContactusMgr.Open(game, root));
+        Entry(column, "homeContactusBtn", "联系客服", -70, () => ContactusMgr.Open(game, root));
         AnnouncementMgr.Open(game, root);
         return root;
     }
