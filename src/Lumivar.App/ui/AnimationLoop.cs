@@ -8,7 +8,7 @@ public sealed class AnimationLoop : Behaviour
 {
     private Tween? playing;
 
-    /// <summary>Makes the element's animation, one run of it; the tween manager plays what it returns.</summary>
+    /// <summary>Starts one run of the element's animation (through the tween manager) and returns it.</summary>
     public Func<Tween>? animations { get; set; }
 
     public int Runs { get; private set; }
@@ -16,7 +16,7 @@ public sealed class AnimationLoop : Behaviour
     protected override void Update()
     {
         if (animations is null || playing is { IsPlaying: true, IsComplete: false, IsKilled: false }) return;
-        playing = World.Tweens.Play(animations());
+        playing = animations();
         Runs++;
     }
 

@@ -33,7 +33,7 @@ public static class PicturesFolder
             var value = line["XDG_PICTURES_DIR=".Length..].Trim('"');
             if (value.StartsWith("$HOME", StringComparison.Ordinal)) value = home + value["$HOME".Length..];
             // A bare $HOME means the user turned the folder off; pictures then go to ~/Pictures.
-            if (!Path.IsPathRooted(value) || Path.GetFullPath(value) == Path.GetFullPath(home)) return null;
+            if (!Path.IsPathRooted(value) || Path.TrimEndingDirectorySeparator(Path.GetFullPath(value)) == Path.TrimEndingDirectorySeparator(Path.GetFullPath(home))) return null;
             return value;
         }
         return null;

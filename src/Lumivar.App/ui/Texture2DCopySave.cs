@@ -65,7 +65,7 @@ public sealed class Texture2DCopySave : Behaviour, IPointerDownHandler, IPointer
 
     private void Save()
     {
-        var title = Transform.Parent?.Find(TitleName)?.GameObject.GetComponentInChildren<Text>(includeInactive: true)?.PlainText ?? "";
+        var title = Transform.Parent?.FindDeep(TitleName)?.GameObject.GetComponentInChildren<Text>(includeInactive: true)?.PlainText ?? "";
         var folder = Folder ?? PicturesFolder.Find();
         try
         {

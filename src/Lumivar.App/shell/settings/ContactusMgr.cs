@@ -55,6 +55,7 @@ public sealed class ContactusMgr : Behaviour
         row.Spacing = 60;
         row.ChildForceExpandWidth = false;
         row.ChildForceExpandHeight = false;
+        PanelLook.ClickSounds(layer);
         var mgr = layer.AddComponent<ContactusMgr>();
         mgr.closeBtn = close;
         mgr.客服容器 = container;

@@ -29,6 +29,7 @@ public static class GuideCard
             var line = Ui.LabelAt(card, "Line" + i, Lines[i], 40, Palette.TextMain, ShellUi.Top, new Vector2(0, -200 - i * 110), new Vector2(size.X - 200, 90), TextAnchor.MiddleLeft);
             line.RaycastTarget = false;
         }
+        PanelLook.ClickSounds(layer);
         return layer;
     }
 }

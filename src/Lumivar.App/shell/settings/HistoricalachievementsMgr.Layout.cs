@@ -57,6 +57,7 @@ public sealed partial class HistoricalachievementsMgr
         mgr.添加灯光成绩 = Ui.Button(card, "添加灯光成绩", "+灯光", ShellUi.Top, new Vector2(340, -70), new Vector2(180, 80), Palette.GlassLight, 30);
         mgr.添加模拟成绩 = Ui.Button(card, "添加模拟成绩", "+路考", ShellUi.Top, new Vector2(540, -70), new Vector2(180, 80), Palette.GlassLight, 30);
         mgr.清除成绩 = Ui.Button(card, "清除成绩", "清除", ShellUi.Top, new Vector2(740, -70), new Vector2(180, 80), Palette.GlassLight, 30);
+        PanelLook.ClickSounds(layer);
         mgr.ShowDeveloperButtons(false);
         return mgr;
     }

@@ -21,6 +21,17 @@ public static class PanelLook
         return layer;
     }
 
+    /// <summary>Gives every button of a panel its click sound; close buttons sound as closing.</summary>
+    public static void ClickSounds(GameObject panel)
+    {
+        foreach (var button in panel.GetComponentsInChildren<Button>(includeInactive: true))
+        {
+            if (button.GetComponent<UIElementSound>() is not null) continue;
+            var sound = button.AddComponent<UIElementSound>();
+            if (button.GameObject.Name is "settingbackBtn" or "backBtn" or "closeBtn" or GuideCard.BackName) sound.clickSound = 按钮音效.关闭声;
+        }
+    }
+
     /// <summary>A caption on the left of a row.</summary>
     public static Text Caption(RectTransform card, string name, string text, float y, float x = -560)
         => Ui.LabelAt(card, name, text, 38, Palette.TextDim, ShellUi.Top, new Vector2(x, y), new Vector2(240, 70), TextAnchor.MiddleLeft);

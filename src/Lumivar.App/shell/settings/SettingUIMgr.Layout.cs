@@ -44,6 +44,7 @@ public sealed partial class SettingUIMgr
             "注销后，账号和全部考试成绩将被删除，无法恢复。确定要注销吗？", "Accountcancellation_Confirm", "注销", "Accountcancellation_cancel",
             out var cancelYes, out var cancelNo);
 
+        PanelLook.ClickSounds(layer);
         var mgr = layer.AddComponent<SettingUIMgr>();
         mgr.backBtn = back;
         mgr.accountnumber = account;
