@@ -1,6 +1,5 @@
 using System.Numerics;
 using Lumivar.App.Backend;
-using Lumivar.App.Backend.Host;
 using Lumivar.App.Session;
 using Lumivar.App.Shell.Settings;
 using Lumivar.App.UI;

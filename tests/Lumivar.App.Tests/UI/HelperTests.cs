@@ -1,6 +1,5 @@
 using System.Numerics;
 using Lumivar.App.UI;
-using Lumivar.Engine.Core;
 using Lumivar.Engine.Graphics;
 using Lumivar.Engine.UI;
 

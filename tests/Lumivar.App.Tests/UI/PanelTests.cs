@@ -3,7 +3,6 @@ using Lumivar.App.Session;
 using Lumivar.App.Shell.Settings;
 using Lumivar.App.UI;
 using Lumivar.Contracts.Records;
-using Lumivar.Engine.Core;
 using Lumivar.Engine.Input;
 using Lumivar.Engine.UI;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Lumivar.Engine.Audio;
 using Lumivar.Engine.Core;
 using Lumivar.Engine.Logging;
 using Lumivar.Engine.Platform;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Lumivar.App.UI;
 using Lumivar.Engine.Core;
-using Lumivar.Engine.UI;
 
 namespace Lumivar.App.Shell.Settings;
 

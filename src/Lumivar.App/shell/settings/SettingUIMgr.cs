@@ -1,4 +1,3 @@
-using System.Numerics;
 using Lumivar.App.Backend;
 using Lumivar.App.Backend.Host;
 using Lumivar.App.Session;
