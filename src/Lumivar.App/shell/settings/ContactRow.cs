@@ -9,7 +9,7 @@ namespace Lumivar.App.Shell.Settings;
 /// <summary>The contact panel's templates: a contact with its QR picture, title, number and hours; the note below them.</summary>
 public static class ContactRow
 {
-    public static readonly Vector2 Size = new(460, 640);
+    public static readonly Vector2 Size = new(460, 580);
 
     public static GameObject Build(RectTransform container)
     {
