@@ -132,16 +132,7 @@ public sealed partial class SettingUIMgr : Behaviour
         HttpInterface.Instance?.SetUserInfo(user.track?.id ?? user.track_id, user.licenseType, null);
     }
 
-    /// <summary>Only web pages go to the browser.</summary>
-    private void OpenLink(string? url)
-    {
-        if (Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp))
-        {
-            World.Platform.OpenUrl(uri.AbsoluteUri);
-            return;
-        }
-        World.Log.LogError("链接无效：" + url);
-    }
+    private void OpenLink(string? url) => WebLink.Open(World, url);
 
     private void ShareApp()
     {
