@@ -1,3 +1,5 @@
+using Lumivar.Engine.Core;
+
 namespace Lumivar.App.UI;
 
 /// <summary>
@@ -6,6 +8,22 @@ namespace Lumivar.App.UI;
 /// </summary>
 public static class PicturesFolder
 {
+    private sealed record Chosen(string Folder);
+
+    /// <summary>Where this game saves pictures: the folder set with <see cref="Use"/>, else <see cref="Find"/>.</summary>
+    public static string Of(Game game)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        return game.Globals.TryGetValue(typeof(Chosen), out var chosen) ? ((Chosen)chosen).Folder : Find();
+    }
+
+    /// <summary>Sends this game's saved pictures to <paramref name="folder"/> (a test's own folder, a user's choice).</summary>
+    public static void Use(Game game, string folder)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        game.Globals[typeof(Chosen)] = new Chosen(folder);
+    }
+
     public static string Find()
     {
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);

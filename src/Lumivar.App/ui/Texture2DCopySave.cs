@@ -22,7 +22,7 @@ public sealed class Texture2DCopySave : Behaviour, IPointerDownHandler, IPointer
     public float pressedTime { get; private set; }
     public bool isDown { get; private set; }
 
-    /// <summary>Where pictures go; the XDG pictures folder when unset.</summary>
+    /// <summary>Where pictures go; the game's pictures folder when unset.</summary>
     public string? Folder { get; set; }
 
     /// <summary>The last file written.</summary>
@@ -66,7 +66,7 @@ public sealed class Texture2DCopySave : Behaviour, IPointerDownHandler, IPointer
     private void Save()
     {
         var title = Transform.Parent?.FindDeep(TitleName)?.GameObject.GetComponentInChildren<Text>(includeInactive: true)?.PlainText ?? "";
-        var folder = Folder ?? PicturesFolder.Find();
+        var folder = Folder ?? PicturesFolder.Of(World);
         try
         {
             SavedPath = SavedPicture.Save(kfimage!.Sprite!, folder, "Lumivar_" + title);

@@ -221,6 +221,38 @@ public sealed class PanelFlowTests : IAsyncLifetime
     }
 
     [Fact]
+    public void The_contact_panel_shows_the_routes_contacts_and_a_held_qr_picture_is_saved_as_served()
+    {
+        using var app = Home(TestServer.NewPhone());
+        var loaded = false;
+        HttpInterface.Instance!.GettrackInfo(1, r =>
+        {
+            app.Data.curLineDataResult = r;
+            loaded = true;
+        });
+        Assert.True(app.Until(() => loaded));
+        var kefu = Assert.Single(app.Data.curLineDataResult!.kefu!);
+        var pictures = Path.Combine(app.DataFolder, "pictures");
+        Lumivar.App.UI.PicturesFolder.Use(app.Game, pictures);
+        app.Tap("homeContactusBtn");
+        Assert.Equal(kefu.title, app.TextOf(ContactusMgr.TitleName));
+        Assert.Equal("微信号：" + kefu.weixin, app.TextOf(ContactusMgr.NumberName));
+        var qr = app.Get<Image>(ContactusMgr.QrName);
+        // The picture cache downloads on its own client: each frame waits for it before looking.
+        var pictureCache = Lumivar.App.Cache.TextureLoadManager.Instance;
+        Assert.True(app.Until(() => SpinWait.SpinUntil(() => pictureCache.Pending == 0, TimeSpan.FromSeconds(10)) && qr.Sprite is not null));
+
+        var at = ShellRig.Middle(qr);
+        app.Input.Press(at);
+        app.Seconds(1.2);
+        app.Input.Release(at);
+        app.Frame();
+        var saved = Assert.Single(Directory.GetFiles(pictures));
+        Assert.Equal("Lumivar_" + kefu.title + ".png", Path.GetFileName(saved));
+        Assert.Equal(File.ReadAllBytes(qr.Sprite!.FilePath!), File.ReadAllBytes(saved));
+    }
+
+    [Fact]
     public async Task The_bar_shows_the_first_announcement_of_each_poll_as_written()
     {
         using var app = Home(TestServer.NewPhone());

@@ -29,9 +29,6 @@ public sealed class ContactusMgr : Behaviour
     public Func<RectTransform, GameObject> 客服itemPfb { get; set; } = ContactRow.Build;
     public Func<RectTransform, GameObject> 说明pfb { get; set; } = ContactRow.Note;
 
-    /// <summary>Where held QR pictures are saved; the user's pictures folder when unset.</summary>
-    public string? PictureFolder { get; set; }
-
     /// <summary>Shows the contact panel under <paramref name="parent"/>, building it on first use.</summary>
     public static ContactusMgr Open(Game game, RectTransform parent)
     {
@@ -86,7 +83,6 @@ public sealed class ContactusMgr : Behaviour
         Set(t, TimeName, kefu.kefu_time);
         if (t.FindDeep(QrName)?.GameObject is { } qr)
         {
-            if (qr.GetComponent<Texture2DCopySave>() is { } saver) saver.Folder = PictureFolder;
             var loader = qr.GetComponent<ItemTextureMgr>() ?? qr.AddComponent<ItemTextureMgr>();
             loader.SetTextureData(kefu.rqcode, null);
         }
