@@ -4,6 +4,7 @@ using Lumivar.App.Lighting.Views;
 using Lumivar.App.RoadExam;
 using Lumivar.App.Session;
 using Lumivar.App.Shell;
+using Lumivar.App.Shell.Settings;
 using Lumivar.App.Vehicle;
 using Lumivar.App.Video;
 using Lumivar.Contracts.Records;
@@ -52,6 +53,12 @@ public static class LumivarApp
         {
             game.Scenes.Register(LightingStreetPreview.SceneName, _ => LightingStreetPreview.Build(game, lights));
             game.Scenes.LoadSceneNow(LightingStreetPreview.SceneName);
+            return;
+        }
+        if (Environment.GetEnvironmentVariable(PanelPreview.Variable) is { Length: > 0 } panel)
+        {
+            game.Scenes.Register(PanelPreview.SceneName, _ => PanelPreview.Build(game, panel));
+            game.Scenes.LoadSceneNow(PanelPreview.SceneName);
             return;
         }
         if (options.Lighting && options.RouteVideo is null)

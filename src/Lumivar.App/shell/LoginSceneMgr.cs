@@ -1,6 +1,7 @@
 using Lumivar.App.Backend;
 using Lumivar.App.Backend.Host;
 using Lumivar.App.Session;
+using Lumivar.App.UI;
 using Lumivar.Contracts.Records;
 using Lumivar.Engine.Core;
 using Lumivar.Engine.Input;
@@ -113,15 +114,7 @@ public sealed partial class LoginSceneMgr : Behaviour
     private void OpenPrivacyPolicy() => OpenLink(Data.configResult?.privacy_agreement_url);
 
     /// <summary>Opens a web page of the back end's configuration in the system browser; nothing else is ever opened.</summary>
-    private void OpenLink(string? url)
-    {
-        if (Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp))
-        {
-            World.Platform.OpenUrl(uri.AbsoluteUri);
-            return;
-        }
-        World.Log.LogError("协议链接无效：" + url);
-    }
+    private void OpenLink(string? url) => WebLink.Open(World, url, "协议链接无效：");
 
     /// <summary>Silent login with the stored token; without one the form shows.</summary>
     public void 是否登录()

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Lumivar.App.Backend;
-using Lumivar.App.Backend.Host;
 using Lumivar.App.Session;
+using Lumivar.App.Shell.Settings;
 using Lumivar.App.UI;
 using Lumivar.Engine.Core;
 using Lumivar.Engine.UI;
@@ -35,16 +35,5 @@ public static class StandInHomeScene
     }
 
     /// <summary>Ends the session as the settings page does: the back end is told, the stored token and account go.</summary>
-    public static void LogOut(Game game)
-    {
-        var data = GlobalData.Instance;
-        HttpInterface.Instance?.Logout();
-        game.Prefs.DeleteKey(StoredKeys.mbzx_token);
-        game.Prefs.DeleteKey(StoredKeys.mbzx_useraccount);
-        data.token = null;
-        data.userInfo = null;
-        data.useraccount = null;
-        data.RaiseLogoutEvent();
-        game.Scenes.LoadScene(SceneNames.LoginScene);
-    }
+    public static void LogOut(Game game) => AccountExit.LogOut(game);
 }

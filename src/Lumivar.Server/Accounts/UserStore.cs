@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lumivar.Contracts.Records;
+using Lumivar.Contracts.Text;
 using Lumivar.Server.Content;
 using Lumivar.Server.Data;
 using Lumivar.Server.Hosting;
@@ -9,7 +10,7 @@ namespace Lumivar.Server.Accounts;
 /// <summary>Learners: created at their first login, with nickname, licence class and saved route.</summary>
 public sealed class UserStore
 {
-    public const int NicknameMaxLength = 20;
+    public const int NicknameMaxLength = NicknameText.MaxLength;
 
     private readonly Database db;
     private readonly TimeProvider clock;
@@ -50,6 +51,18 @@ public sealed class UserStore
                 ("@t", trackId), ("@l", licenseType), ("@id", userId))
             : db.ExecuteAsync("UPDATE users SET track_id = @t, license_type = @l, nickname = @n WHERE id = @id",
                 ("@t", trackId), ("@l", licenseType), ("@n", nickname), ("@id", userId));
+    }
+
+    /// <summary>Removes the user with everything that points at them; a later use of one of their tokens is unknown.</summary>
+    public Task DeleteAsync(long userId)
+    {
+        return db.InTransactionAsync(async () =>
+        {
+            await db.ExecuteAsync("DELETE FROM scores WHERE user_id = @u", ("@u", userId));
+            await db.ExecuteAsync("DELETE FROM bullets WHERE user_id = @u", ("@u", userId));
+            await db.ExecuteAsync("DELETE FROM tokens WHERE user_id = @u", ("@u", userId));
+            return await db.ExecuteAsync("DELETE FROM users WHERE id = @u", ("@u", userId));
+        });
     }
 
     public UserInfo ToUserInfo(UserRow u)

@@ -1,4 +1,5 @@
 using Lumivar.Contracts.Records;
+using Lumivar.Contracts.Text;
 using Lumivar.Server.Accounts;
 using Lumivar.Server.Content;
 
@@ -56,6 +57,14 @@ public static class AccountEndpoints
             return ApiReply.Status(ApiStatus.LoggedOut);
         });
 
+        // Account cancellation: the user, their scores and comments go, and every token of theirs stops working.
+        app.MapPost("/user/cancel", async (ApiCall call, UserStore users) =>
+        {
+            var userId = await call.RequireUserAsync();
+            await users.DeleteAsync(userId);
+            return ApiReply.Status(ApiStatus.Ok);
+        });
+
         app.MapPost("/refreshToken", async (ApiCall call, TokenService tokens, UserStore users) =>
         {
             var (token, userId, status) = await tokens.RefreshAsync(call.BearerToken());
@@ -88,9 +97,10 @@ public static class AccountEndpoints
             {
                 throw ApiException.BadField("licenseType", "C1 或 C2");
             }
-            if (nickname is not null && (nickname.Length > UserStore.NicknameMaxLength || nickname.Any(char.IsControl)))
+            // An empty nickname keeps the saved one; any other must pass the app's own rule.
+            if (!string.IsNullOrEmpty(nickname) && NicknameText.Problem(nickname) is { } problem)
             {
-                throw new ApiException(ApiStatus.Refused, $"昵称不能超过{UserStore.NicknameMaxLength}个字");
+                throw new ApiException(ApiStatus.Refused, problem);
             }
             if (await sites.RouteAsync(trackId) is null)
             {

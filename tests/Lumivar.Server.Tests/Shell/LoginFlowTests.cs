@@ -20,26 +20,7 @@ public sealed class LoginFlowTests : IAsyncLifetime
 
     public async Task DisposeAsync() => await server.DisposeAsync();
 
-    /// <summary>Consent, code, login with the code the server sent: the app arrives home.</summary>
-    private static void LogIn(ShellRig app, TestServer server, long phone, bool consent = true)
-    {
-        Assert.True(app.Until(() => app.Scene == SceneNames.LoginScene));
-        app.Frame();
-        if (consent)
-        {
-            Assert.True(app.Shown("fristtipUI"));
-            app.Tap("同意");
-        }
-        Assert.True(app.Until(() => app.Shown("loginUI")));
-        app.Type("mobileInput", phone.ToString(CultureInfo.InvariantCulture));
-        Assert.True(app.Get<Lumivar.Engine.UI.Button>("getvCodeBtn").Interactable);
-        app.Tap("getvCodeBtn");
-        Assert.True(app.Until(() => app.Login.endtime > 0));
-        app.Type("vcodeInput", server.Sms.LastCode(phone));
-        app.Tap("agreeprotocolTog");
-        app.Tap("loginBtn");
-        Assert.True(app.Until(() => app.Scene == SceneNames.HomeScene));
-    }
+    private static void LogIn(ShellRig app, TestServer server, long phone, bool consent = true) => ShellLogin.LogIn(app, server, phone, consent);
 
     [Fact]
     public void A_first_start_goes_from_consent_and_code_to_home()

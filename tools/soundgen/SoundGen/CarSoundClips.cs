@@ -1,8 +1,10 @@
 namespace Lumivar.SoundGen;
 
-/// <summary>Renders <see cref="CarSounds"/> and encodes each as a mono OGG named by its member.</summary>
-internal sealed class CarSoundClips(Options options)
+/// <summary>Renders synthesised sounds (<see cref="CarSounds"/> unless others are given) and encodes each as a mono OGG named by its member.</summary>
+internal sealed class CarSoundClips(Options options, IReadOnlyList<(string Name, Func<float[]> Make)>? sounds = null)
 {
+    private readonly IReadOnlyList<(string Name, Func<float[]> Make)> all = sounds ?? CarSounds.All;
+
     // Higher than the voices: loops and clicks show encoding artefacts sooner than speech.
     private const string VorbisQuality = "3";
 
@@ -13,7 +15,7 @@ internal sealed class CarSoundClips(Options options)
         int made = 0, failed = 0;
         try
         {
-            foreach (var (name, make) in CarSounds.All)
+            foreach (var (name, make) in all)
             {
                 var target = Path.Combine(folder, name + ".ogg");
                 if (!options.Force && File.Exists(target)) continue;
@@ -37,7 +39,7 @@ internal sealed class CarSoundClips(Options options)
         {
             work.Delete(recursive: true);
         }
-        Console.WriteLine($"{folder}: {made} made, {failed} failed, {CarSounds.All.Count} listed");
+        Console.WriteLine($"{folder}: {made} made, {failed} failed, {all.Count} listed");
         return failed;
     }
 }

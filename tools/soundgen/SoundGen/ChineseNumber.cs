@@ -14,7 +14,7 @@ internal static class ChineseNumber
         if (trimmed.Length == 0) return "零";
         // Beyond 万 nobody reads a prompt's number; read such digits one by one.
         if (trimmed.Length > 8) return string.Concat(digits.Select(d => Digits[d - '0']));
-        long n = long.Parse(trimmed);
+        long n = long.Parse(trimmed, System.Globalization.CultureInfo.InvariantCulture);
         if (n < 10000) return UnderTenThousand((int)n, leading: true);
         int high = (int)(n / 10000), low = (int)(n % 10000);
         var text = UnderTenThousand(high, leading: true) + "万";

@@ -36,6 +36,7 @@ if (options.Voices)
 if (options.CarSounds && !options.DryRun)
 {
     failures += new CarSoundClips(options).Write(Path.Combine(options.SoundsFolder, "CarSound"));
+    failures += new CarSoundClips(options, UiSounds.All).Write(Path.Combine(options.SoundsFolder, "UI"));
 }
 return failures == 0 ? 0 : 1;
 

@@ -170,6 +170,22 @@ public sealed class BackendApi
             else 检测status对应处理(env.status);
         });
 
+    /// <summary>
+    /// Asks the server to delete the account with its scores and end its tokens; <paramref name="callback"/> learns
+    /// whether it said so. The token goes with the request, so the caller may forget it at once.
+    /// </summary>
+    public void CancelAccount(Action<bool>? callback)
+        => Post(OperationLog.CancelAccount, "/user/cancel", null, text =>
+        {
+            if (IsEmpty(OperationLog.CancelAccount, text) || !TryEnvelope(OperationLog.CancelAccount, text, out var env))
+            {
+                callback?.Invoke(false);
+                return;
+            }
+            if (env.status != StatusOk) 检测status对应处理(env.status);
+            callback?.Invoke(env.status == StatusOk);
+        });
+
     // ---- records ----
 
     public void GetcityAndexamlist(long cityid, Action<CityAndexamResult?>? callback)

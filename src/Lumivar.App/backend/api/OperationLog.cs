@@ -19,6 +19,7 @@ public sealed record OperationLog(string StartName, string ReplyName, string Rep
     public static readonly OperationLog VerifyCode = Standard("发送短信验证码");
     public static readonly OperationLog Login = Standard("短信验证码登录", secretReply: true);
     public static readonly OperationLog Logout = Standard("退出登录");
+    public static readonly OperationLog CancelAccount = Standard("注销账号");
     public static readonly OperationLog RefreshToken = Standard("刷新token", secretReply: true);
     public static readonly OperationLog UserInfo = Standard("获取用户信息");
     public static readonly OperationLog CityList = Standard("获省市区列表接口");

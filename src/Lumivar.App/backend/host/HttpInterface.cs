@@ -25,6 +25,7 @@ public sealed class HttpInterface : MonoSingleton<HttpInterface>
     public void GetVerifyCode(long phone, string type, Action<string?>? callback) => Api.GetVerifyCode(phone, type, callback);
     public void Login(long phone, string code, Action<string?, LoginResult?>? callback) => Api.Login(phone, code, callback);
     public void Logout() => Api.Logout();
+    public void CancelAccount(Action<bool>? callback) => Api.CancelAccount(callback);
     public void RefreshToken(Action<RefreshTokenResult?>? callback) => Api.RefreshToken(callback);
     public void GetUserInfo(Action<UserInfoResult?>? callback) => Api.GetUserInfo(callback);
     public void GetcityAndexamlist(long cityid, Action<CityAndexamResult?>? callback) => Api.GetcityAndexamlist(cityid, callback);
