@@ -12,7 +12,7 @@ namespace Lumivar.Desktop.Tests.Window;
 /// A real window under the test display, clicked by xdotool. Its click is a press and a release sent at once,
 /// so both reach the window between two frames, as a quick tap on a touchpad does.
 /// </summary>
-[Collection(ProcessMemoryCollection.Name)]
+[Collection(DisplayPointerCollection.Name)]
 public sealed class QuickClickWindowTests
 {
     private const int Width = 320;
@@ -47,33 +47,31 @@ public sealed class QuickClickWindowTests
                 Raylib.ClearBackground(Raylib_cs.Color.DarkGray);
                 Raylib.EndDrawing();
             }
-            int FramesUntil(Func<bool> done)
+            void FramesUntil(Func<bool> done, string what)
             {
-                for (var f = 0; f < 300; f++)
-                {
-                    if (done()) return f;
-                    Frame();
-                }
-                return -1;
+                for (var f = 0; f < 300 && !done(); f++) Frame();
+                Assert.True(done(), "never " + what);
             }
 
-            // Raised above any other test's window, pointer over the button's middle.
+            // In the corner, out of the way of other windows, and raised above them, pointer over the button's middle.
+            Raylib.SetWindowPosition(0, 0);
+            FramesUntil(() => Raylib.GetWindowPosition() == Vector2.Zero, "moved to the corner");
             Xdotool("search", "--sync", "--name", "^" + title + "$", "windowraise", "mousemove", "--window", "%1",
                 (Width / 2).ToString(CultureInfo.InvariantCulture), (Height / 2).ToString(CultureInfo.InvariantCulture));
-            FramesUntil(() => Raylib.GetMousePosition() == new Vector2(Width / 2, Height / 2));
+            FramesUntil(() => Raylib.GetMousePosition() == new Vector2(Width / 2, Height / 2), "saw the pointer over the button");
             Frame();
 
             Xdotool("click", "1");
-            FramesUntil(() => clicks > 0);
+            FramesUntil(() => clicks > 0, "clicked by the quick click");
             var quick = (clicks, pressed || released);
             Frame();
 
             pressed = released = false;
             Xdotool("mousedown", "1");
-            FramesUntil(() => Raylib.IsMouseButtonDown(MouseButton.Left));
+            FramesUntil(() => Raylib.IsMouseButtonDown(MouseButton.Left), "saw the slow press in raylib");
             Frame();
             Xdotool("mouseup", "1");
-            FramesUntil(() => clicks > 1);
+            FramesUntil(() => clicks > 1, "clicked by the slow click");
             return (input.HearsEveryClick, quick.clicks, quick.Item2, clicks - quick.clicks, pressed, released);
         });
 
@@ -106,7 +104,6 @@ public sealed class QuickClickWindowTests
                 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
                 Raylib.InitWindow(Width, Height, title);
                 if (!Raylib.IsWindowReady()) throw new InvalidOperationException("raylib could not open a window");
-                Raylib.SetWindowPosition(0, 0);
                 Raylib.SetTargetFPS(60);
                 try { result = body(); }
                 finally { Raylib.CloseWindow(); }
