@@ -50,15 +50,17 @@ public sealed class QuickClickWindowTests
             void FramesUntil(Func<bool> done, string what)
             {
                 for (var f = 0; f < 300 && !done(); f++) Frame();
-                Assert.True(done(), "never " + what);
+                Assert.True(done(), $"never {what} (raylib's pointer {Raylib.GetMousePosition()}, window {Raylib.GetWindowPosition()}, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()})");
             }
 
             // In the corner, out of the way of other windows, and raised above them, pointer over the button's middle.
             Raylib.SetWindowPosition(0, 0);
             FramesUntil(() => Raylib.GetWindowPosition() == Vector2.Zero, "moved to the corner");
+            // Not the window's middle, where raylib puts its pointer at the start: the window must see the move.
+            var over = new Vector2(Width / 2 + 7, Height / 2 - 5);
             Xdotool("search", "--sync", "--name", "^" + title + "$", "windowraise", "mousemove", "--window", "%1",
-                (Width / 2).ToString(CultureInfo.InvariantCulture), (Height / 2).ToString(CultureInfo.InvariantCulture));
-            FramesUntil(() => Raylib.GetMousePosition() == new Vector2(Width / 2, Height / 2), "saw the pointer over the button");
+                over.X.ToString(CultureInfo.InvariantCulture), over.Y.ToString(CultureInfo.InvariantCulture));
+            FramesUntil(() => Raylib.GetMousePosition() == over, "saw the pointer over the button");
             Frame();
 
             Xdotool("click", "1");
@@ -104,6 +106,8 @@ public sealed class QuickClickWindowTests
                 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
                 Raylib.InitWindow(Width, Height, title);
                 if (!Raylib.IsWindowReady()) throw new InvalidOperationException("raylib could not open a window");
+                // raylib keeps its window flags from one window to the next, and other tests' windows are hidden.
+                Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
                 Raylib.SetTargetFPS(60);
                 try { result = body(); }
                 finally { Raylib.CloseWindow(); }
