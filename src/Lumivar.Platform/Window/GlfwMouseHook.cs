@@ -25,7 +25,7 @@ public static unsafe class GlfwMouseHook
 
     /// <summary>
     /// Installs the hook on the current window (after InitWindow, on its thread). False, with the reason, when
-    /// the loaded raylib is not one whose built-in GLFW can be found for sure; nothing has been called then.
+    /// the loaded raylib is not one whose built-in GLFW can be found for sure; no callback has been changed then.
     /// </summary>
     public static bool TryInstall(out string whyNot)
     {
