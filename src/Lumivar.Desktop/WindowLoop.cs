@@ -41,7 +41,7 @@ internal sealed class WindowLoop
         this.atlas = atlas;
         this.audio = audio;
         this.platform = platform;
-        input = new RaylibInput(game.InputQueue)
+        input = new RaylibInput(game.InputQueue, game.Log)
         {
             GamepadMappings = () => game.Globals.TryGetValue(typeof(ControlBindings), out var o) ? ((ControlBindings)o).gamepadMappings : null,
         };

@@ -4,10 +4,11 @@ using Lumivar.Engine.Input;
 namespace Lumivar.Platform.Window;
 
 /// <summary>
-/// Turns the left button's state, read once a frame, into pointer 0's down and up events, without losing clicks
-/// shorter than a frame. raylib's callback marks a press and a release that both came since the last frame as a
-/// release only (or as both, depending on the version): either becomes a down followed by an up, as quick key taps
-/// do. A release and a new press since the last frame (a quick second click) end the old press first.
+/// Turns the left button's state, read once a frame, into pointer 0's down and up events, where the buttons cannot
+/// be heard as they change (<see cref="GlfwMouseHook"/>). Where raylib marks a press and a release that both came
+/// since the last frame as a release only, or as both, either becomes a down followed by an up, as quick key taps
+/// do; raylib 5.5 keeps only the latest state and shows neither. A release and a new press since the last frame
+/// (a quick second click) end the old press first.
 /// </summary>
 public sealed class MouseButtonTracker
 {

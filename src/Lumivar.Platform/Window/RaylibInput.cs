@@ -2,13 +2,15 @@ using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Lumivar.Engine.Input;
+using Lumivar.Engine.Logging;
 
 namespace Lumivar.Platform.Window;
 
 /// <summary>
 /// Reads raylib's input once per frame into the game's raw input queue. The mouse is pointer 0. Keys come from
 /// raylib's press queue as well as the held state, so a key pressed and released within one frame is not lost;
-/// nor is such a click (<see cref="MouseButtonTracker"/>).
+/// nor is such a click: the buttons are heard as GLFW reports them (<see cref="GlfwMouseHook"/>), or, where that
+/// cannot be done, read once a frame (<see cref="MouseButtonTracker"/>).
 /// Screen positions are turned from raylib's y-down into the engine's y-up.
 /// </summary>
 public sealed class RaylibInput
@@ -20,13 +22,23 @@ public sealed class RaylibInput
     private readonly List<KeyboardKey> released = new();
     private readonly System.Text.StringBuilder text = new();
     private readonly MouseButtonTracker mouse;
+    private readonly MouseEventTranslator? heard;
+    private readonly List<NativeMouseEvent> buttonChanges = new();
     private Vector2 lastMouse = new(float.NaN);
+    private Vector2 lastWindowSize;
 
-    public RaylibInput(InputQueue queue)
+    /// <summary>Made after the window is open, on its thread.</summary>
+    /// <param name="log">Told in one line when clicks cannot be heard as they happen.</param>
+    public RaylibInput(InputQueue queue, Logger? log = null)
     {
         this.queue = queue;
         mouse = new MouseButtonTracker(queue);
+        if (GlfwMouseHook.TryInstall(out var whyNot)) heard = new MouseEventTranslator(queue);
+        else log?.LogWarning($"mouse: buttons are read once a frame, so a click shorter than a frame can be lost ({whyNot})");
     }
+
+    /// <summary>True when every button change is heard as it happens, not only the state once a frame.</summary>
+    public bool HearsEveryClick => heard is not null;
 
     /// <summary>SDL-style gamepad mapping text to hand to raylib when it changes; none means raylib's own.</summary>
     public Func<string?>? GamepadMappings { get; set; }
@@ -62,6 +74,20 @@ public sealed class RaylibInput
 
         var m = Raylib.GetMousePosition();
         var pos = new Vector2(m.X, screenHeight - m.Y);
+        if (heard is not null)
+        {
+            lastWindowSize = new Vector2(Raylib.GetScreenWidth(), screenHeight);
+            GlfwMouseHook.TakeAll(buttonChanges);
+            heard.Translate(buttonChanges, m, lastWindowSize);
+        }
+        else PollButtons(pos);
+        var wheel = Raylib.GetMouseWheelMoveV();
+        if (wheel != Vector2.Zero) queue.Push(new ScrollEvent(pos, wheel));
+        PollGamepads();
+    }
+
+    private void PollButtons(Vector2 pos)
+    {
         if (pos != lastMouse) queue.Push(new PointerMoveEvent(0, pos));
         lastMouse = pos;
         mouse.Update(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonPressed(MouseButton.Left),
@@ -74,9 +100,6 @@ public sealed class RaylibInput
             else otherDown.Remove(key);
             queue.Push(new KeyEvent(key, isDown));
         }
-        var wheel = Raylib.GetMouseWheelMoveV();
-        if (wheel != Vector2.Zero) queue.Push(new ScrollEvent(pos, wheel));
-        PollGamepads();
     }
 
     private static readonly GamepadButton[] Buttons = Enum.GetValues<GamepadButton>();
@@ -140,6 +163,13 @@ public sealed class RaylibInput
         foreach (var key in held)
             if (KeyMap.FromRaylib.TryGetValue(key, out var mapped)) queue.Push(new KeyEvent(mapped, false));
         held.Clear();
+        if (heard is not null)
+        {
+            // Changes heard before the focus went still count, then whatever is held is let go.
+            GlfwMouseHook.TakeAll(buttonChanges);
+            heard.Translate(buttonChanges, Raylib.GetMousePosition(), lastWindowSize);
+            heard.Cancel();
+        }
         mouse.Cancel();
         foreach (var key in otherDown) queue.Push(new KeyEvent(key, false));
         otherDown.Clear();

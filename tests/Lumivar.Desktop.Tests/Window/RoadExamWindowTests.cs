@@ -73,6 +73,8 @@ public sealed class RoadExamWindowTests : IDisposable
         var log = File.ReadAllLines(Path.Combine(dir, "data", "logs", "lumivar.log"));
         Assert.Contains(log, l => l.Contains(" ---- start: ", StringComparison.Ordinal));
         Assert.Contains(log, l => l.Contains(" ERROR video: cannot play", StringComparison.Ordinal));
+        // The shipped raylib's GLFW is found, so every click is heard as it happens.
+        Assert.DoesNotContain(log, l => l.Contains(" mouse: ", StringComparison.Ordinal));
     }
 
     private static string ProgramPath()
