@@ -3,6 +3,8 @@ using Lumivar.App;
 using Lumivar.App.RoadExam.Drive;
 using Lumivar.App.Video;
 using Lumivar.App.Vehicle;
+using Lumivar.App.Shell.Upgrade;
+using Lumivar.Desktop.Shell;
 using Lumivar.Engine.Core;
 using Lumivar.Engine.Storage;
 using Lumivar.Engine.Video;
@@ -15,8 +17,13 @@ namespace Lumivar.Desktop;
 /// <summary>The window: sets up the game and what it runs on, runs the frames, and takes it all down again.</summary>
 internal static class DesktopHost
 {
+    /// <summary>The program's command line, handed on when the launcher starts a newer version.</summary>
+    public static IReadOnlyList<string> Arguments { get; set; } = [];
+
     public static int Run(HostOptions options)
     {
+        var data = options.DataFolder ?? DataFolder.Default();
+        if (UpgradeLaunch.RunNewest(data, new DesktopPlatformServices().Version, Arguments) is { } exit) return exit;
         if (LocateFont() is not { } face) return 3;
 
         // Parts are taken down in the reverse order they were made: game, video backend, renderer, atlas, audio,
@@ -33,7 +40,7 @@ internal static class DesktopHost
 
         if (ResolveLaunch(options, game) is not { } launch) return 2;
         LumivarApp.Start(game, launch);
-        new WindowLoop(options, game, renderer, atlas, audio, platform).Run();
+        new WindowLoop(options, game, renderer, atlas, audio, platform).Run(() => UpgradeLaunch.FirstFrame(data));
         // The window said so already; a script that opened it learns it from the exit code.
         if (RouteVideoWatch.FailureOf(game) is not null)
         {
@@ -87,6 +94,8 @@ internal static class DesktopHost
         });
         game.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         LumivarApp.Register(game);
+        DesktopShell.Attach(game, new XdgOpener());
+        UpgradeWiring.Install(game);
         return game;
     }
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Lumivar.App.Cache;
 using Lumivar.App.Shell.Bridge;
 using Lumivar.App.Shell.Upgrade;
 using Lumivar.Engine.Core;

@@ -1,0 +1,57 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using Lumivar.App.Shell.Upgrade;
+
+namespace Lumivar.Desktop.Shell;
+
+/// <summary>
+/// The launcher: the program as the run script starts it hands over to the newest installed version that is
+/// fit to run (<see cref="VersionLauncher"/>), waits for it and passes on its exit code. The version it started
+/// marks its good start at its first frame.
+/// </summary>
+internal static class UpgradeLaunch
+{
+    /// <summary>The exit code of the version it ran instead, or none when this program goes on itself.</summary>
+    public static int? RunNewest(string dataFolder, string ownVersion, IReadOnlyList<string> arguments)
+    {
+        if (LaunchedVersion is not null) return null;
+        var choice = VersionLauncher.Choose(dataFolder, ownVersion);
+        foreach (var notice in choice.Notices) Console.Error.WriteLine("Lumivar: " + notice);
+        if (choice is not { Version: { } version, Folder: { } folder }) return null;
+        var start = StartInfo(folder);
+        foreach (var argument in arguments) start.ArgumentList.Add(argument);
+        start.Environment[VersionLauncher.LaunchedVariable] = version.version;
+        start.Environment["LUMIVAR_DATA"] = dataFolder;
+        try
+        {
+            using var process = Process.Start(start);
+            if (process is null) return null;
+            process.WaitForExit();
+            return process.ExitCode;
+        }
+        catch (Win32Exception e)
+        {
+            Console.Error.WriteLine($"Lumivar: 版本 {version.version} 无法启动（{e.Message}），改用当前版本");
+            return null;
+        }
+    }
+
+    /// <summary>The version this process runs as when the launcher started it.</summary>
+    public static string? LaunchedVersion => Environment.GetEnvironmentVariable(VersionLauncher.LaunchedVariable) is { Length: > 0 } v ? v : null;
+
+    /// <summary>Called at the first drawn frame: a launched version has started well.</summary>
+    public static void FirstFrame(string dataFolder)
+    {
+        if (LaunchedVersion is { } version) VersionLauncher.MarkGoodStart(dataFolder, version);
+    }
+
+    /// <summary>A self-contained build's app host, else the assembly on the installed runtime.</summary>
+    private static ProcessStartInfo StartInfo(string folder)
+    {
+        var host = Path.Combine(folder, VersionInstaller.ProgramName);
+        if (File.Exists(host)) return new ProcessStartInfo(host) { UseShellExecute = false };
+        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false };
+        start.ArgumentList.Add(Path.Combine(folder, VersionInstaller.ProgramName + ".dll"));
+        return start;
+    }
+}
