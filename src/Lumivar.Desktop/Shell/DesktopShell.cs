@@ -18,6 +18,7 @@ public sealed class DesktopShell : INativeShell
     private readonly Game game;
     private readonly ISystemOpener opener;
     private readonly ShellDownload download;
+    private Task installing = Task.CompletedTask;
 
     public DesktopShell(Game game, ISystemOpener opener)
     {
@@ -28,6 +29,9 @@ public sealed class DesktopShell : INativeShell
     }
 
     public string DataFolder { get; }
+
+    /// <summary>The shell's background work (a download try, an install); done when it is idle.</summary>
+    public Task Working => Task.WhenAll(download.Running, installing);
 
     public object CurrentActivity => "desktop";
 
@@ -103,7 +107,7 @@ public sealed class DesktopShell : INativeShell
     private void Install(string packagePath)
     {
         var clock = TimeProvider.System;
-        _ = Task.Run(() =>
+        installing = Task.Run(() =>
         {
             try
             {

@@ -29,6 +29,9 @@ internal sealed class ShellDownload
         this.send = send;
     }
 
+    /// <summary>The try in the background, done when none runs.</summary>
+    public Task Running => current?.Running ?? Task.CompletedTask;
+
     /// <summary>Where a package address is saved.</summary>
     public string PathOf(string url)
     {
