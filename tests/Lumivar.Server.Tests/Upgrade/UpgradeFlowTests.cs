@@ -3,7 +3,6 @@ using Lumivar.App.Cache;
 using Lumivar.App.Shell.Bridge;
 using Lumivar.App.Shell.Upgrade;
 using Lumivar.Desktop.Shell;
-using Lumivar.Engine.UI;
 using Lumivar.Server.Cli;
 using Lumivar.Server.Content;
 using Lumivar.Server.Tests.Cache;

@@ -19,8 +19,10 @@ public static class PackageArchive
             using var reader = new TarReader(gzip);
             while (reader.GetNextEntry() is { } entry)
             {
-                var name = entry.Name.Replace('\\', '/').TrimStart('.', '/');
-                if (name.Length == 0) continue;
+                var name = entry.Name.Replace('\\', '/');
+                while (name.StartsWith("./", StringComparison.Ordinal)) name = name[2..];
+                name = name.TrimEnd('/');
+                if (name is "" or ".") continue;
                 if (Path.IsPathRooted(entry.Name) || name.Split('/').Contains(".."))
                     throw new UpgradeInstallException("安装包里有指向包外的路径：" + entry.Name);
                 var path = Path.GetFullPath(Path.Combine(root, name));
