@@ -3,6 +3,7 @@ using Lumivar.App;
 using Lumivar.App.RoadExam.Drive;
 using Lumivar.App.Video;
 using Lumivar.App.Vehicle;
+using Lumivar.App.Shell.Bridge;
 using Lumivar.App.Shell.Upgrade;
 using Lumivar.Desktop.Shell;
 using Lumivar.Engine.Core;
@@ -23,7 +24,16 @@ internal static class DesktopHost
     public static int Run(HostOptions options)
     {
         var data = options.DataFolder ?? DataFolder.Default();
-        if (UpgradeLaunch.RunNewest(data, new DesktopPlatformServices().Version, Arguments) is { } exit) return exit;
+        var own = new DesktopPlatformServices().Version;
+        if (UpgradeLaunch.RunNewest(data, own, Arguments) is { } exit) return exit;
+        var code = RunWindow(options, data, out var restart);
+        // An upgrade was installed and the learner asked to go on with it: the window is gone, the new version starts.
+        return restart ? UpgradeLaunch.RunNewest(data, own, Arguments, afterInstall: true) ?? code : code;
+    }
+
+    private static int RunWindow(HostOptions options, string data, out bool restart)
+    {
+        restart = false;
         if (LocateFont() is not { } face) return 3;
 
         // Parts are taken down in the reverse order they were made: game, video backend, renderer, atlas, audio,
@@ -41,6 +51,7 @@ internal static class DesktopHost
         if (ResolveLaunch(options, game) is not { } launch) return 2;
         LumivarApp.Start(game, launch);
         new WindowLoop(options, game, renderer, atlas, audio, platform).Run(() => UpgradeLaunch.FirstFrame(data));
+        restart = NativeShellServices.Of(game).RestartRequested;
         // The window said so already; a script that opened it learns it from the exit code.
         if (RouteVideoWatch.FailureOf(game) is not null)
         {

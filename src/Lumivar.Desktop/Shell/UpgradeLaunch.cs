@@ -12,9 +12,10 @@ namespace Lumivar.Desktop.Shell;
 internal static class UpgradeLaunch
 {
     /// <summary>The exit code of the version it ran instead, or none when this program goes on itself.</summary>
-    public static int? RunNewest(string dataFolder, string ownVersion, IReadOnlyList<string> arguments)
+    /// <param name="afterInstall">The app just installed a version and closed for it: a launched version hands over too.</param>
+    public static int? RunNewest(string dataFolder, string ownVersion, IReadOnlyList<string> arguments, bool afterInstall = false)
     {
-        if (LaunchedVersion is not null) return null;
+        if (LaunchedVersion is not null && !afterInstall) return null;
         var choice = VersionLauncher.Choose(dataFolder, ownVersion);
         foreach (var notice in choice.Notices) Console.Error.WriteLine("Lumivar: " + notice);
         if (choice is not { Version: { } version, Folder: { } folder }) return null;

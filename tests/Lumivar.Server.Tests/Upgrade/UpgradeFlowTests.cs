@@ -127,9 +127,10 @@ public sealed class UpgradeFlowTests : IAsyncLifetime, IDisposable
         Assert.Equal(installed, choice.Folder);
         Assert.Null(VersionLauncher.Choose(app.DataFolder, "2.0.0").Version);
 
-        // The install button now quits, so the launcher can start the new version.
+        // The install button now restarts: the app quits and the launcher starts the new version.
         app.Tap("安装按钮");
         Assert.True(app.Game.QuitRequested);
+        Assert.True(NativeShellServices.Of(app.Game).RestartRequested);
     }
 
     [Theory]

@@ -13,6 +13,9 @@ public sealed class NativeShellServices
     /// <summary>The link a share sends (a setting).</summary>
     public string ShareLink { get; set; } = "";
 
+    /// <summary>Set when the app quits so that the version it just installed starts (the shell's installer takes over).</summary>
+    public bool RestartRequested { get; set; }
+
     public static NativeShellServices Of(Game game)
     {
         if (!game.Globals.TryGetValue(typeof(NativeShellServices), out var o))

@@ -27,10 +27,14 @@ public sealed partial class APPupgradation
         panel.更新介绍.LineSpacing = 1.3f;
         panel.更新介绍.ClipToRect = true;
 
-        panel.下载进度条 = Ui.Slider(card, "下载进度条", top, new Vector2(-80, -575), 1140);
+        panel.下载进度条 = Ui.Slider(card, "下载进度条", top, new Vector2(0, -640), 1320);
         panel.下载进度条.Interactable = false;
-        panel.下载进度比 = Ui.LabelAt(panel.下载进度条.Transform, "下载进度比", "0%", 38, Palette.TextMain, new Vector2(1, 0.5f), new Vector2(90, 0), new Vector2(150, 60), TextAnchor.MiddleRight, bold: true);
-        panel.提示 = Ui.LabelAt(card, "提示", "", 34, ShellUi.WarningColor, top, new Vector2(0, -650), new Vector2(1320, 70));
+        // A progress bar, not a control: no knob to grab.
+        panel.下载进度条.HandleRect?.GameObject.SetActive(false);
+        var bar = panel.下载进度条.Transform;
+        Ui.LabelAt(bar, "下载中", "正在下载新版本，请不要关闭 Lumivar", 34, Palette.TextDim, new Vector2(0, 1), new Vector2(400, 30), new Vector2(800, 60), TextAnchor.MiddleLeft);
+        panel.下载进度比 = Ui.LabelAt(bar, "下载进度比", "0%", 40, Palette.TextMain, new Vector2(1, 1), new Vector2(-100, 30), new Vector2(200, 60), TextAnchor.MiddleRight, bold: true);
+        panel.提示 = Ui.LabelAt(card, "提示", "", 34, ShellUi.WarningColor, top, new Vector2(0, -700), new Vector2(1320, 70));
         panel.提示.GameObject.SetActive(false);
 
         var bottom = ShellUi.Bottom;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Lumivar.App.Backend;
 using Lumivar.App.Shell.Bridge;
+using Lumivar.App.UI;
 using Lumivar.Contracts.Records;
 using Lumivar.Engine.Core;
 using Lumivar.Engine.Input;
@@ -135,8 +136,8 @@ public sealed partial class APPupgradation : Behaviour
         else if (message.StartsWith("Installed|", StringComparison.Ordinal))
         {
             installed = true;
-            Say(VersionShown(message["Installed|".Length..]) + " 已安装，重新打开 Lumivar 即为新版本");
-            Caption(安装按钮, "退出并重新打开");
+            Say(VersionShown(message["Installed|".Length..]) + " 已安装，重新启动后即为新版本", Palette.Good);
+            Caption(安装按钮, "重新启动");
             安装按钮.GameObject.SetActive(true);
         }
         else if (message.StartsWith("Install Error|", StringComparison.Ordinal))
@@ -174,6 +175,7 @@ public sealed partial class APPupgradation : Behaviour
     {
         if (installed)
         {
+            NativeShellServices.Of(World).RestartRequested = true;
             World.Quit();
             return;
         }
@@ -245,10 +247,12 @@ public sealed partial class APPupgradation : Behaviour
         }
     }
 
-    private void Say(string? text)
+    private void Say(string? text, Color? color = null)
     {
         提示.GameObject.SetActive(text is not null);
-        if (text is not null) 提示.SetLiteral(text);
+        if (text is null) return;
+        提示.SetLiteral(text);
+        提示.Color = color ?? ShellUi.WarningColor;
     }
 
     private static void Caption(Button button, string caption)
