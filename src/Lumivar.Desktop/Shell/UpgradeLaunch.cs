@@ -46,13 +46,19 @@ internal static class UpgradeLaunch
         if (LaunchedVersion is { } version) VersionLauncher.MarkGoodStart(dataFolder, version);
     }
 
-    /// <summary>A self-contained build's app host, else the assembly on the installed runtime.</summary>
+    /// <summary>
+    /// A self-contained build through its app host; a build for the installed runtime through the same "dotnet"
+    /// that runs this program (its app host may not find a runtime installed outside the usual places).
+    /// </summary>
     private static ProcessStartInfo StartInfo(string folder)
     {
         var host = Path.Combine(folder, VersionInstaller.ProgramName);
-        if (File.Exists(host)) return new ProcessStartInfo(host) { UseShellExecute = false };
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false };
-        start.ArgumentList.Add(Path.Combine(folder, VersionInstaller.ProgramName + ".dll"));
+        var assembly = Path.Combine(folder, VersionInstaller.ProgramName + ".dll");
+        var selfContained = File.Exists(Path.Combine(folder, "libhostfxr.so")) || File.Exists(Path.Combine(folder, "hostfxr.dll"));
+        if (File.Exists(host) && (selfContained || !File.Exists(assembly))) return new ProcessStartInfo(host) { UseShellExecute = false };
+        var runtime = Environment.ProcessPath is { } me && Path.GetFileNameWithoutExtension(me) == "dotnet" ? me : "dotnet";
+        var start = new ProcessStartInfo(runtime) { UseShellExecute = false };
+        start.ArgumentList.Add(assembly);
         return start;
     }
 }

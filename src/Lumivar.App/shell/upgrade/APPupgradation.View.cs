@@ -34,7 +34,7 @@ public sealed partial class APPupgradation
         var bar = panel.下载进度条.Transform;
         Ui.LabelAt(bar, "下载中", "正在下载新版本，请不要关闭 Lumivar", 34, Palette.TextDim, new Vector2(0, 1), new Vector2(400, 30), new Vector2(800, 60), TextAnchor.MiddleLeft);
         panel.下载进度比 = Ui.LabelAt(bar, "下载进度比", "0%", 40, Palette.TextMain, new Vector2(1, 1), new Vector2(-100, 30), new Vector2(200, 60), TextAnchor.MiddleRight, bold: true);
-        panel.提示 = Ui.LabelAt(card, "提示", "", 34, ShellUi.WarningColor, top, new Vector2(0, -700), new Vector2(1320, 70));
+        panel.提示 = Ui.LabelAt(card, "提示", "", 34, ShellUi.WarningColor, top, new Vector2(0, -675), new Vector2(1320, 70));
         panel.提示.GameObject.SetActive(false);
 
         var bottom = ShellUi.Bottom;
