@@ -16,7 +16,16 @@ internal static class UpgradeLaunch
     public static int? RunNewest(string dataFolder, string ownVersion, IReadOnlyList<string> arguments, bool afterInstall = false)
     {
         if (LaunchedVersion is not null && !afterInstall) return null;
-        var choice = VersionLauncher.Choose(dataFolder, ownVersion);
+        LaunchChoice choice;
+        try
+        {
+            choice = VersionLauncher.Choose(dataFolder, ownVersion);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("Lumivar: 无法读写已安装版本的记录（" + e.Message + "），使用当前版本");
+            return null;
+        }
         foreach (var notice in choice.Notices) Console.Error.WriteLine("Lumivar: " + notice);
         if (choice is not { Version: { } version, Folder: { } folder }) return null;
         var start = StartInfo(folder);
@@ -43,7 +52,15 @@ internal static class UpgradeLaunch
     /// <summary>Called at the first drawn frame: a launched version has started well.</summary>
     public static void FirstFrame(string dataFolder)
     {
-        if (LaunchedVersion is { } version) VersionLauncher.MarkGoodStart(dataFolder, version);
+        if (LaunchedVersion is not { } version) return;
+        try
+        {
+            VersionLauncher.MarkGoodStart(dataFolder, version);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("Lumivar: 无法记下版本 " + version + " 已正常启动（" + e.Message + "）");
+        }
     }
 
     /// <summary>

@@ -29,6 +29,11 @@ public sealed class InstalledVersions
             AtomicFile.SetAside(file);
             return new InstalledVersions();
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Unreadable: nothing installed is trusted, the app itself runs.
+            return new InstalledVersions();
+        }
     }
 
     public void Write(string dataFolder)

@@ -19,21 +19,26 @@ public static class VersionLauncher
         foreach (var candidate in all.versions.Where(v => !v.failed && VersionText.Compare(v.version, ownVersion) > 0)
                      .OrderByDescending(v => VersionText.Parse(v.version)).ThenByDescending(v => v.installedAt))
         {
-            changed = true;
             if (!candidate.started && candidate.tries > 0)
             {
                 candidate.failed = true;
+                changed = true;
                 notices.Add($"版本 {candidate.version} 上次启动后没有显示出画面，已改用上一版本");
                 continue;
             }
             var folder = Path.Combine(InstalledVersions.RootOf(dataFolder), candidate.folder);
-            if (!Directory.Exists(folder) || FolderDigest.Of(folder) != candidate.tree)
+            if (!Intact(folder, candidate.tree))
             {
                 candidate.failed = true;
+                changed = true;
                 notices.Add($"版本 {candidate.version} 的文件与安装时不符，不再启动");
                 continue;
             }
-            if (!candidate.started) candidate.tries++;
+            if (!candidate.started)
+            {
+                candidate.tries++;
+                changed = true;
+            }
             chosen = candidate;
             break;
         }
@@ -41,6 +46,19 @@ public static class VersionLauncher
         return chosen is null
             ? new LaunchChoice(null, null, notices)
             : new LaunchChoice(chosen, Path.Combine(InstalledVersions.RootOf(dataFolder), chosen.folder), notices);
+    }
+
+    /// <summary>True when the folder's files still have the digest taken at install; an unreadable file is not intact.</summary>
+    private static bool Intact(string folder, string tree)
+    {
+        try
+        {
+            return Directory.Exists(folder) && FolderDigest.Of(folder) == tree;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Written by a launched version once it drew its first frame.</summary>
