@@ -44,7 +44,7 @@ public sealed partial class APPupgradation
         panel.oppo = ShellUi.LinkButton(card, "oppo", "OPPO手机安装帮助", bottom, new Vector2(520, 110), 320, 30);
 
         BuildPermissionHint(panel, layer.Transform);
-        panel.quitUIobj = ShellUi.Toast(layer.Transform, "quitUIobj", "再按一次返回键退出", 600);
+        panel.quitUIobj = ShellUi.Toast(layer.Transform, "quitUIobj", "再按一次返回键退出应用", 760);
         panel.quitUIobj.SetActive(false);
         return panel;
     }
