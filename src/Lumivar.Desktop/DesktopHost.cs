@@ -3,6 +3,9 @@ using Lumivar.App;
 using Lumivar.App.RoadExam.Drive;
 using Lumivar.App.Video;
 using Lumivar.App.Vehicle;
+using Lumivar.App.Shell.Bridge;
+using Lumivar.App.Shell.Upgrade;
+using Lumivar.Desktop.Shell;
 using Lumivar.Engine.Core;
 using Lumivar.Engine.Storage;
 using Lumivar.Engine.Video;
@@ -15,13 +18,27 @@ namespace Lumivar.Desktop;
 /// <summary>The window: sets up the game and what it runs on, runs the frames, and takes it all down again.</summary>
 internal static class DesktopHost
 {
+    /// <summary>The program's command line, handed on when the launcher starts a newer version.</summary>
+    public static IReadOnlyList<string> Arguments { get; set; } = [];
+
     public static int Run(HostOptions options)
     {
-        if (DataFolderCheck.Problem(options.DataFolder ?? DataFolder.Default()) is { } problem)
+        var data = options.DataFolder ?? DataFolder.Default();
+        if (DataFolderCheck.Problem(data) is { } problem)
         {
             Console.Error.WriteLine(problem);
             return 1;
         }
+        var own = new DesktopPlatformServices().Version;
+        if (UpgradeLaunch.RunNewest(data, own, Arguments) is { } exit) return exit;
+        var code = RunWindow(options, data, out var restart);
+        // An upgrade was installed and the learner asked to go on with it: the window is gone, the new version starts.
+        return restart ? UpgradeLaunch.RunNewest(data, own, Arguments, afterInstall: true) ?? code : code;
+    }
+
+    private static int RunWindow(HostOptions options, string data, out bool restart)
+    {
+        restart = false;
         if (LocateFont() is not { } face) return 3;
 
         // Parts are taken down in the reverse order they were made: game, video backend, renderer, atlas, audio,
@@ -38,7 +55,8 @@ internal static class DesktopHost
 
         if (ResolveLaunch(options, game) is not { } launch) return 2;
         LumivarApp.Start(game, launch);
-        new WindowLoop(options, game, renderer, atlas, audio, platform).Run();
+        new WindowLoop(options, game, renderer, atlas, audio, platform).Run(() => UpgradeLaunch.FirstFrame(data));
+        restart = NativeShellServices.Of(game).RestartRequested;
         // The window said so already; a script that opened it learns it from the exit code.
         if (RouteVideoWatch.FailureOf(game) is not null)
         {
@@ -92,6 +110,8 @@ internal static class DesktopHost
         });
         game.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         LumivarApp.Register(game);
+        DesktopShell.Attach(game, new XdgOpener());
+        UpgradeWiring.Install(game);
         return game;
     }
 

@@ -1,4 +1,5 @@
 using Lumivar.Desktop;
 
 
+DesktopHost.Arguments = args;
 return new HostCommandLine(DesktopHost.Run).Run(args, Console.Out, Console.Error);

@@ -32,6 +32,7 @@ internal sealed class WindowLoop
     private bool focused = true;
     private bool firstFrame = true;
     private bool windowFullScreen;
+    private Action? firstDrawn;
 
     public WindowLoop(HostOptions options, Game game, RaylibRenderer renderer, GlyphAtlas atlas, RaylibAudioBackend audio, DesktopPlatformServices platform)
     {
@@ -52,8 +53,10 @@ internal sealed class WindowLoop
         }
     }
 
-    public void Run()
+    /// <summary>Runs the frames; <paramref name="firstFrameDrawn"/> once the first frame is on the screen.</summary>
+    public void Run(Action? firstFrameDrawn = null)
     {
+        firstDrawn = firstFrameDrawn;
         while (!Raylib.WindowShouldClose() && !game.QuitRequested && !platform.QuitRequested)
         {
             var frameStart = clock.Elapsed.TotalMilliseconds;
@@ -64,6 +67,8 @@ internal sealed class WindowLoop
             StepGame();
             if (DrawFrame()) return;
             marks?.Drawn(game);
+            firstDrawn?.Invoke();
+            firstDrawn = null;
             if (RecordFrameTime(frameStart)) return;
         }
     }

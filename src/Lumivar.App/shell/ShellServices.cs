@@ -18,7 +18,7 @@ public sealed class ShellServices
     /// </summary>
     public Action<RectTransform, APPupgradationDataResult>? OpenUpgradePanel { get; set; }
 
-    /// <summary>Binds the native shell before the home screen; the desktop has none.</summary>
+    /// <summary>Binds the native shell before the home screen (on the desktop our own shell, see <see cref="Upgrade.UpgradeWiring"/>).</summary>
     public Action? AndroidInterfaceInit { get; set; }
 
     /// <summary>When the code button becomes usable again (seconds since 1970); 0 when no countdown runs. Kept for the whole run.</summary>

@@ -12,4 +12,10 @@ public sealed class APPupgradationDataResult
     public string edit_time { get; set; } = "";
     public string size { get; set; } = "";
     public string content { get; set; } = "";
+
+    /// <summary>The package's SHA-256 in lower-case hex; empty from a server that does not send it.</summary>
+    public string sha256 { get; set; } = "";
+
+    /// <summary>The package's exact length in bytes; 0 when unknown (<see cref="size"/> is only for showing).</summary>
+    public long packageBytes { get; set; }
 }

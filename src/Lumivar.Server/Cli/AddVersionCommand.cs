@@ -45,6 +45,7 @@ internal static class AddVersionCommand
         {
             var name = result.GetRequiredValue(version);
             string url, sha, shown, fileName;
+            long bytes = 0;
             if (result.GetValue(file) is { } package)
             {
                 if (!File.Exists(package))
@@ -55,7 +56,8 @@ internal static class AddVersionCommand
                 {
                     sha = Convert.ToHexStringLower(await SHA256.HashDataAsync(stream));
                 }
-                shown = SizeText(new FileInfo(package).Length);
+                bytes = new FileInfo(package).Length;
+                shown = SizeText(bytes);
                 url = MediaImport.Copy(services.GetRequiredService<DataFolder>(), package, "apps/lumivar-" + SafeName(name));
                 fileName = Path.GetFileName(url);
             }
@@ -68,7 +70,7 @@ internal static class AddVersionCommand
                 fileName = Path.GetFileName(new Uri(url).AbsolutePath);
             }
             var row = new VersionRow(result.GetValue(title) ?? "Lumivar " + name, name, result.GetValue(value) ?? VersionValue(name),
-                fileName, url, shown, sha, result.GetValue(notes) ?? "");
+                fileName, url, shown, sha, result.GetValue(notes) ?? "", bytes);
             var id = await services.GetRequiredService<VersionStore>().AddAsync(row);
             Console.WriteLine($"Version {name} added as release {id} (sha256 {sha}).");
             return 0;

@@ -12,7 +12,9 @@ public static class MediaImport
         {
             throw new CliException("file not found: " + source);
         }
-        var relative = relativeWithoutExtension + Path.GetExtension(source).ToLowerInvariant();
+        // An archive keeps its whole ".tar.gz", so the name still says how to unpack it.
+        var extension = source.EndsWith(".tar.gz", StringComparison.OrdinalIgnoreCase) ? ".tar.gz" : Path.GetExtension(source).ToLowerInvariant();
+        var relative = relativeWithoutExtension + extension;
         var target = folder.MediaPath(relative);
         Directory.CreateDirectory(Path.GetDirectoryName(target)!);
         File.Copy(source, target, overwrite: true);

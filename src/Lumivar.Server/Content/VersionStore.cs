@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Lumivar.Contracts.Records;
 using Lumivar.Server.Api;
 using Lumivar.Server.Data;
@@ -24,20 +23,20 @@ public sealed class VersionStore
     {
         var id = await db.ScalarAsync(
             """
-            INSERT INTO app_versions (title, version, version_value, file_name, download, size_text, sha256, content, created_at)
-            VALUES (@t, @v, @vv, @f, @d, @s, @h, @c, @at) RETURNING id
+            INSERT INTO app_versions (title, version, version_value, file_name, download, size_text, sha256, package_bytes, content, created_at)
+            VALUES (@t, @v, @vv, @f, @d, @s, @h, @b, @c, @at) RETURNING id
             """,
             ("@t", v.Title), ("@v", v.Version), ("@vv", v.VersionValue), ("@f", v.FileName), ("@d", v.Download),
-            ("@s", v.SizeText), ("@h", v.Sha256), ("@c", v.Content), ("@at", clock.GetUtcNow().ToUnixTimeMilliseconds()));
+            ("@s", v.SizeText), ("@h", v.Sha256), ("@b", v.PackageBytes), ("@c", v.Content), ("@at", clock.GetUtcNow().ToUnixTimeMilliseconds()));
         return Convert.ToInt64(id, System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    /// <summary>The newest release as its record's JSON, plus "sha256" of the package (a member the record does not declare).</summary>
+    /// <summary>The newest release as its record's JSON, with the package's digest and length for the app to check its download.</summary>
     public async Task<string?> LatestJsonAsync(MediaUrls media)
     {
         var rows = await db.QueryAsync(
-            "SELECT id, title, version, version_value, file_name, download, size_text, sha256, content, created_at FROM app_versions ORDER BY version_value DESC, id DESC LIMIT 1",
-            r => (Record: new APPupgradationDataResult
+            "SELECT id, title, version, version_value, file_name, download, size_text, sha256, package_bytes, content, created_at FROM app_versions ORDER BY version_value DESC, id DESC LIMIT 1",
+            r => new APPupgradationDataResult
             {
                 id = (int)r.GetLong("id"),
                 title = r.Text("title"),
@@ -48,14 +47,9 @@ public sealed class VersionStore
                 edit_time = TimeText.Format(r.GetLong("created_at"), settings.LocalUtcOffsetHours)[..10],
                 size = r.Text("size_text"),
                 content = r.Text("content"),
-            }, Sha: r.Text("sha256")));
-        if (rows.Count == 0)
-        {
-            return null;
-        }
-        var found = rows[0];
-        var json = JsonNode.Parse(ApiJson.Serialize(found.Record))!.AsObject();
-        json["sha256"] = found.Sha;
-        return json.ToJsonString(ApiJson.Options);
+                sha256 = r.Text("sha256"),
+                packageBytes = r.GetLong("package_bytes"),
+            });
+        return rows.Count == 0 ? null : ApiJson.Serialize(rows[0]);
     }
 }

@@ -146,5 +146,8 @@ public static class Migrations
                 sent INTEGER NOT NULL,
                 PRIMARY KEY (phone, day));
             """),
+        (3, """
+            ALTER TABLE app_versions ADD COLUMN package_bytes BIGINT NOT NULL DEFAULT 0;
+            """),
     ];
 }
