@@ -2,7 +2,8 @@ namespace Lumivar.Server.Data;
 
 /// <summary>
 /// The schema, one numbered step at a time; a step is never edited once released, only followed by a new one.
-/// "{ID}" stands for the dialect's auto-numbered primary key. Times are Unix milliseconds (UTC).
+/// "{ID}" stands for the dialect's auto-numbered primary key, "{CONTENT_TRIGGERS}" for the triggers that count the
+/// changes to content (<see cref="ContentVersion"/>). Times are Unix milliseconds (UTC).
 /// </summary>
 public static class Migrations
 {
@@ -145,6 +146,11 @@ public static class Migrations
                 day BIGINT NOT NULL,
                 sent INTEGER NOT NULL,
                 PRIMARY KEY (phone, day));
+            """),
+        (3, """
+            CREATE TABLE content_version (id INTEGER PRIMARY KEY, version BIGINT NOT NULL);
+            INSERT INTO content_version (id, version) VALUES (1, 0);
+            {CONTENT_TRIGGERS}
             """),
     ];
 }
