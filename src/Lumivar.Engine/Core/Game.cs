@@ -160,7 +160,16 @@ public sealed partial class Game : IDisposable
     /// <summary>Counts changes to what layout reads (rects, hierarchy, activation, layout settings); layout is skipped while it stands still.</summary>
     internal long LayoutVersion { get; private set; }
 
-    internal void MarkLayoutChanged() => LayoutVersion++;
+    internal void MarkLayoutChanged()
+    {
+        LayoutVersion++;
+        TransformVersion++;
+    }
+
+    /// <summary>Counts changes to what places objects on the screen: everything layout reads, and scale and rotation.</summary>
+    internal long TransformVersion { get; private set; }
+
+    internal void MarkTransformMoved() => TransformVersion++;
 
     internal void AddMediaClock(IMediaClock clock)
     {

@@ -21,6 +21,8 @@ public sealed class RectTransform
     private float localEulerZ;
     private Vector2 size;
     private long sizeVersion = -1;
+    private Matrix3x2 localToWorld;
+    private long localToWorldVersion = -1;
 
     internal RectTransform(GameObject owner) => GameObject = owner;
 
@@ -38,15 +40,35 @@ public sealed class RectTransform
     public Vector2 SizeDelta { get => sizeDelta; set => Set(ref sizeDelta, value); }
 
     // Scale and rotation are not layout inputs: they only move what is drawn.
-    public Vector2 LocalScale { get => localScale; set => localScale = value; }
+    public Vector2 LocalScale
+    {
+        get => localScale;
+        set
+        {
+            if (!SameBits(localScale.X, value.X) || !SameBits(localScale.Y, value.Y)) GameObject.World.MarkTransformMoved();
+            localScale = value;
+        }
+    }
 
     /// <summary>Rotation about z in degrees, counter-clockwise positive.</summary>
-    public float LocalEulerZ { get => localEulerZ; set => localEulerZ = value; }
+    public float LocalEulerZ
+    {
+        get => localEulerZ;
+        set
+        {
+            if (!SameBits(localEulerZ, value)) GameObject.World.MarkTransformMoved();
+            localEulerZ = value;
+        }
+    }
+
+    // A -0 for a 0 is a change too: the matrices made from them differ in the sign of a zero.
+    private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     private void Set(ref Vector2 field, Vector2 value)
     {
         // Stored even when equal, so a -0 is kept as given.
         if (field != value) GameObject.World.MarkLayoutChanged();
+        else if (!SameBits(field.X, value.X) || !SameBits(field.Y, value.Y)) GameObject.World.MarkTransformMoved();
         field = value;
     }
 
@@ -149,7 +171,19 @@ public sealed class RectTransform
     }
 
     /// <summary>Maps this object's local space to screen pixels (y-up).</summary>
-    public Matrix3x2 LocalToWorld => Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorld;
+    /// <remarks>Kept until the game's transform version moves, as <see cref="Size"/> is kept until its layout version does.</remarks>
+    public Matrix3x2 LocalToWorld
+    {
+        get
+        {
+            var version = GameObject.World.TransformVersion;
+            if (localToWorldVersion == version) return localToWorld;
+            var computed = Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorld;
+            localToWorld = computed;
+            localToWorldVersion = version;
+            return computed;
+        }
+    }
 
     public Vector2 Position
     {

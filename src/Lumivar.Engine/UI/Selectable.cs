@@ -15,6 +15,10 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     private Color fadeTo = Color.White;
     private float fadeElapsed;
     private bool fadeStarted;
+    // The tint a finished fade rests at, worked out once; null while a fade runs.
+    private Color? faded;
+    private float restDuration;
+    private float restElapsed;
 
     public bool Interactable { get; set; } = true;
 
@@ -65,18 +69,33 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
             target.Tint = Color.White;
             return;
         }
-        var wanted = Colors.For(State);
+        var colors = Colors;
+        var wanted = colors.For(State);
         if (!fadeStarted || wanted != fadeTo)
         {
             fadeFrom = fadeStarted ? target.Tint : wanted;
             fadeTo = wanted;
             fadeElapsed = 0;
             fadeStarted = true;
+            faded = null;
         }
-        if (instant || Colors.FadeDuration <= 0) fadeElapsed = Colors.FadeDuration;
+        if (instant || colors.FadeDuration <= 0) fadeElapsed = colors.FadeDuration;
         else fadeElapsed += World.Time.UnscaledDeltaTime;
-        var t = Colors.FadeDuration <= 0 ? 1 : fadeElapsed / Colors.FadeDuration;
-        target.Tint = Color.Lerp(fadeFrom, fadeTo, t);
+        if (faded is { } rest && colors.FadeDuration == restDuration && fadeElapsed >= restElapsed)
+        {
+            target.Tint = rest;
+            return;
+        }
+        var t = colors.FadeDuration <= 0 ? 1 : fadeElapsed / colors.FadeDuration;
+        var tint = Color.Lerp(fadeFrom, fadeTo, t);
+        target.Tint = tint;
+        if (t >= 1)
+        {
+            // Past its end a fade gives this same colour every frame.
+            faded = tint;
+            restDuration = colors.FadeDuration;
+            restElapsed = fadeElapsed;
+        }
     }
 
     public virtual void OnPointerDown(PointerEventData eventData) => down.Add(eventData.PointerId);
