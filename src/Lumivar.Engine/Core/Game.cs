@@ -160,16 +160,17 @@ public sealed partial class Game : IDisposable
     /// <summary>Counts changes to what layout reads (rects, hierarchy, activation, layout settings); layout is skipped while it stands still.</summary>
     internal long LayoutVersion { get; private set; }
 
-    internal void MarkLayoutChanged()
-    {
-        LayoutVersion++;
-        TransformVersion++;
-    }
+    internal void MarkLayoutChanged() => LayoutVersion++;
 
-    /// <summary>Counts changes to what places objects on the screen: everything layout reads, and scale and rotation.</summary>
-    internal long TransformVersion { get; private set; }
+    /// <summary>Counts moves that layout does not read (scale, rotation): each moved object keeps the count it got.</summary>
+    internal long MoveCount { get; private set; }
 
-    internal void MarkTransformMoved() => TransformVersion++;
+    internal long NextMove() => ++MoveCount;
+
+    /// <summary>Counts changes to the settings of canvas groups, which decide with the hierarchy what is interactable.</summary>
+    internal long CanvasGroupVersion { get; private set; }
+
+    internal void MarkCanvasGroupChanged() => CanvasGroupVersion++;
 
     internal void AddMediaClock(IMediaClock clock)
     {

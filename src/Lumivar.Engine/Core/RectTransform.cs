@@ -22,7 +22,10 @@ public sealed class RectTransform
     private Vector2 size;
     private long sizeVersion = -1;
     private Matrix3x2 localToWorld;
-    private long localToWorldVersion = -1;
+    private long localToWorldLayout = -1;
+    private long localToWorldAt;
+    // When this object was last scaled or turned (the game's move count then).
+    private long movedAt;
 
     internal RectTransform(GameObject owner) => GameObject = owner;
 
@@ -45,7 +48,7 @@ public sealed class RectTransform
         get => localScale;
         set
         {
-            if (!SameBits(localScale.X, value.X) || !SameBits(localScale.Y, value.Y)) GameObject.World.MarkTransformMoved();
+            if (!SameBits(localScale.X, value.X) || !SameBits(localScale.Y, value.Y)) movedAt = GameObject.World.NextMove();
             localScale = value;
         }
     }
@@ -56,9 +59,16 @@ public sealed class RectTransform
         get => localEulerZ;
         set
         {
-            if (!SameBits(localEulerZ, value)) GameObject.World.MarkTransformMoved();
+            if (!SameBits(localEulerZ, value)) movedAt = GameObject.World.NextMove();
             localEulerZ = value;
         }
+    }
+
+    private bool MovedSince(long at)
+    {
+        for (var t = this; t is not null; t = t.Parent)
+            if (t.movedAt > at) return true;
+        return false;
     }
 
     // A -0 for a 0 is a change too: the matrices made from them differ in the sign of a zero.
@@ -68,7 +78,7 @@ public sealed class RectTransform
     {
         // Stored even when equal, so a -0 is kept as given.
         if (field != value) GameObject.World.MarkLayoutChanged();
-        else if (!SameBits(field.X, value.X) || !SameBits(field.Y, value.Y)) GameObject.World.MarkTransformMoved();
+        else if (!SameBits(field.X, value.X) || !SameBits(field.Y, value.Y)) movedAt = GameObject.World.NextMove();
         field = value;
     }
 
@@ -171,16 +181,20 @@ public sealed class RectTransform
     }
 
     /// <summary>Maps this object's local space to screen pixels (y-up).</summary>
-    /// <remarks>Kept until the game's transform version moves, as <see cref="Size"/> is kept until its layout version does.</remarks>
+    /// <remarks>
+    /// Kept until the game's layout version moves (as <see cref="Size"/> is) or this object or one above it is scaled
+    /// or turned: a walk up the parents instead of a matrix product at each.
+    /// </remarks>
     public Matrix3x2 LocalToWorld
     {
         get
         {
-            var version = GameObject.World.TransformVersion;
-            if (localToWorldVersion == version) return localToWorld;
+            var world = GameObject.World;
+            if (localToWorldLayout == world.LayoutVersion && !MovedSince(localToWorldAt)) return localToWorld;
             var computed = Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorld;
             localToWorld = computed;
-            localToWorldVersion = version;
+            localToWorldLayout = world.LayoutVersion;
+            localToWorldAt = world.MoveCount;
             return computed;
         }
     }

@@ -19,6 +19,9 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     private Color? faded;
     private float restDuration;
     private float restElapsed;
+    private bool groupsAllow;
+    private long groupsLayout = -1;
+    private long groupsVersion = -1;
 
     public bool Interactable { get; set; } = true;
 
@@ -32,7 +35,20 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     public bool IsSelected { get; private set; }
 
     /// <summary>Interactable, enabled and not locked by a canvas group.</summary>
-    public bool IsInteractable() => Interactable && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(Transform);
+    public bool IsInteractable() => Interactable && IsActiveAndEnabled && GroupsAllowInteraction();
+
+    // What the canvas groups above allow, kept while the hierarchy (the layout version) and the groups' settings stand.
+    private bool GroupsAllowInteraction()
+    {
+        var world = World;
+        if (groupsLayout != world.LayoutVersion || groupsVersion != world.CanvasGroupVersion)
+        {
+            groupsAllow = CanvasGroup.AllowsInteraction(Transform);
+            groupsLayout = world.LayoutVersion;
+            groupsVersion = world.CanvasGroupVersion;
+        }
+        return groupsAllow;
+    }
 
     public SelectionState State
     {
