@@ -22,6 +22,9 @@ internal static class LoadBenchmark
         var dataDir = Path.Combine(Path.GetTempPath(), "lumivar-bench-" + Guid.NewGuid().ToString("N")[..8]);
         var settings = new ServerSettings { DataDir = dataDir, Database = database };
         settings.Sms.DailyLimit = 1000;
+        // Every client logs in from loopback: one address.
+        settings.RateLimits.CodesPerAddress = new RateLimit(1000, 3600);
+        settings.RateLimits.LoginsPerAddress = new RateLimit(1000, 600);
         var sms = new CapturingSmsSender();
         try
         {

@@ -179,9 +179,9 @@ internal static partial class PerformanceTable
     {
         var run = ProgramRun.Start(p.ServerBench, ["--seconds", "3"]);
         var line = run.Lines.Select(l => l.Line).FirstOrDefault(l => l.StartsWith("/track/getRoad", StringComparison.Ordinal));
-        if (line is null) return TableRow.Missing("Server /track/getRoad under load (others' work)", "", "the server benchmark failed");
+        if (line is null) return TableRow.Missing("Server /track/getRoad, 64 clients", "", "the server benchmark failed");
         var cells = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        return new TableRow("Server /track/getRoad under load (others' work)", $"{cells[2]} req/s, p99 {cells[4]} ms", "/ping", cells[5], "", "");
+        return new TableRow("Server /track/getRoad, 64 clients", $"{cells[2]} req/s, p99 {cells[4]} ms", "/ping of the same server", cells[5], "", "");
     }
 
     private static TableRow Goal(string what, string ours, string reference, double ratio, string goal, bool met) =>

@@ -162,6 +162,16 @@ public sealed partial class Game : IDisposable
 
     internal void MarkLayoutChanged() => LayoutVersion++;
 
+    /// <summary>Counts moves that layout does not read (scale, rotation): each moved object keeps the count it got.</summary>
+    internal long MoveCount { get; private set; }
+
+    internal long NextMove() => ++MoveCount;
+
+    /// <summary>Counts changes to the settings of canvas groups, which decide with the hierarchy what is interactable.</summary>
+    internal long CanvasGroupVersion { get; private set; }
+
+    internal void MarkCanvasGroupChanged() => CanvasGroupVersion++;
+
     internal void AddMediaClock(IMediaClock clock)
     {
         if (!mediaClocks.Contains(clock)) mediaClocks.Add(clock);

@@ -21,6 +21,11 @@ public sealed class RectTransform
     private float localEulerZ;
     private Vector2 size;
     private long sizeVersion = -1;
+    private Matrix3x2 localToWorld;
+    private long localToWorldLayout = -1;
+    private long localToWorldAt;
+    // When this object was last scaled or turned (the game's move count then).
+    private long movedAt;
 
     internal RectTransform(GameObject owner) => GameObject = owner;
 
@@ -38,15 +43,42 @@ public sealed class RectTransform
     public Vector2 SizeDelta { get => sizeDelta; set => Set(ref sizeDelta, value); }
 
     // Scale and rotation are not layout inputs: they only move what is drawn.
-    public Vector2 LocalScale { get => localScale; set => localScale = value; }
+    public Vector2 LocalScale
+    {
+        get => localScale;
+        set
+        {
+            if (!SameBits(localScale.X, value.X) || !SameBits(localScale.Y, value.Y)) movedAt = GameObject.World.NextMove();
+            localScale = value;
+        }
+    }
 
     /// <summary>Rotation about z in degrees, counter-clockwise positive.</summary>
-    public float LocalEulerZ { get => localEulerZ; set => localEulerZ = value; }
+    public float LocalEulerZ
+    {
+        get => localEulerZ;
+        set
+        {
+            if (!SameBits(localEulerZ, value)) movedAt = GameObject.World.NextMove();
+            localEulerZ = value;
+        }
+    }
+
+    private bool MovedSince(long at)
+    {
+        for (var t = this; t is not null; t = t.Parent)
+            if (t.movedAt > at) return true;
+        return false;
+    }
+
+    // A -0 for a 0 is a change too: the matrices made from them differ in the sign of a zero.
+    private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     private void Set(ref Vector2 field, Vector2 value)
     {
         // Stored even when equal, so a -0 is kept as given.
         if (field != value) GameObject.World.MarkLayoutChanged();
+        else if (!SameBits(field.X, value.X) || !SameBits(field.Y, value.Y)) movedAt = GameObject.World.NextMove();
         field = value;
     }
 
@@ -149,7 +181,23 @@ public sealed class RectTransform
     }
 
     /// <summary>Maps this object's local space to screen pixels (y-up).</summary>
-    public Matrix3x2 LocalToWorld => Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorld;
+    /// <remarks>
+    /// Kept until the game's layout version moves (as <see cref="Size"/> is) or this object or one above it is scaled
+    /// or turned: a walk up the parents instead of a matrix product at each.
+    /// </remarks>
+    public Matrix3x2 LocalToWorld
+    {
+        get
+        {
+            var world = GameObject.World;
+            if (localToWorldLayout == world.LayoutVersion && !MovedSince(localToWorldAt)) return localToWorld;
+            var computed = Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorld;
+            localToWorld = computed;
+            localToWorldLayout = world.LayoutVersion;
+            localToWorldAt = world.MoveCount;
+            return computed;
+        }
+    }
 
     public Vector2 Position
     {

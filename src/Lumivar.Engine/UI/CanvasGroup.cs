@@ -6,11 +6,19 @@ namespace Lumivar.Engine.UI;
 public sealed class CanvasGroup : Behaviour
 {
     public float Alpha { get; set; } = 1;
-    public bool Interactable { get; set; } = true;
-    public bool BlocksRaycasts { get; set; } = true;
+    public bool Interactable { get; set => Set(ref field, value); } = true;
+    public bool BlocksRaycasts { get; set => Set(ref field, value); } = true;
 
     /// <summary>With this set, groups above this one do not apply.</summary>
-    public bool IgnoreParentGroups { get; set; }
+    public bool IgnoreParentGroups { get; set => Set(ref field, value); }
+
+    // Controls keep what the groups above them allow until a group's settings (or the hierarchy) change.
+    // Not yet on an object (an initialiser before AddComponent): adding it counts as the change.
+    private void Set(ref bool field, bool value)
+    {
+        if (field != value) GameObject?.World.MarkCanvasGroupChanged();
+        field = value;
+    }
 
     /// <summary>The product of the alphas of all groups that apply to <paramref name="t"/>.</summary>
     public static float AlphaOf(RectTransform t)

@@ -15,6 +15,13 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     private Color fadeTo = Color.White;
     private float fadeElapsed;
     private bool fadeStarted;
+    // The tint a finished fade rests at, worked out once; null while a fade runs.
+    private Color? faded;
+    private float restDuration;
+    private float restElapsed;
+    private bool groupsAllow;
+    private long groupsLayout = -1;
+    private long groupsVersion = -1;
 
     public bool Interactable { get; set; } = true;
 
@@ -28,7 +35,20 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     public bool IsSelected { get; private set; }
 
     /// <summary>Interactable, enabled and not locked by a canvas group.</summary>
-    public bool IsInteractable() => Interactable && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(Transform);
+    public bool IsInteractable() => Interactable && IsActiveAndEnabled && GroupsAllowInteraction();
+
+    // What the canvas groups above allow, kept while the hierarchy (the layout version) and the groups' settings stand.
+    private bool GroupsAllowInteraction()
+    {
+        var world = World;
+        if (groupsLayout != world.LayoutVersion || groupsVersion != world.CanvasGroupVersion)
+        {
+            groupsAllow = CanvasGroup.AllowsInteraction(Transform);
+            groupsLayout = world.LayoutVersion;
+            groupsVersion = world.CanvasGroupVersion;
+        }
+        return groupsAllow;
+    }
 
     public SelectionState State
     {
@@ -65,18 +85,33 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
             target.Tint = Color.White;
             return;
         }
-        var wanted = Colors.For(State);
+        var colors = Colors;
+        var wanted = colors.For(State);
         if (!fadeStarted || wanted != fadeTo)
         {
             fadeFrom = fadeStarted ? target.Tint : wanted;
             fadeTo = wanted;
             fadeElapsed = 0;
             fadeStarted = true;
+            faded = null;
         }
-        if (instant || Colors.FadeDuration <= 0) fadeElapsed = Colors.FadeDuration;
+        if (instant || colors.FadeDuration <= 0) fadeElapsed = colors.FadeDuration;
         else fadeElapsed += World.Time.UnscaledDeltaTime;
-        var t = Colors.FadeDuration <= 0 ? 1 : fadeElapsed / Colors.FadeDuration;
-        target.Tint = Color.Lerp(fadeFrom, fadeTo, t);
+        if (faded is { } rest && colors.FadeDuration == restDuration && fadeElapsed >= restElapsed)
+        {
+            target.Tint = rest;
+            return;
+        }
+        var t = colors.FadeDuration <= 0 ? 1 : fadeElapsed / colors.FadeDuration;
+        var tint = Color.Lerp(fadeFrom, fadeTo, t);
+        target.Tint = tint;
+        if (t >= 1)
+        {
+            // Past its end a fade gives this same colour every frame.
+            faded = tint;
+            restDuration = colors.FadeDuration;
+            restElapsed = fadeElapsed;
+        }
     }
 
     public virtual void OnPointerDown(PointerEventData eventData) => down.Add(eventData.PointerId);

@@ -14,6 +14,14 @@ public sealed class ApiReply : IResult
     private readonly string? resultText;
     private readonly string? aesKey;
     private readonly int httpStatus;
+    private readonly byte[]? rendered;
+
+    private ApiReply(byte[] rendered)
+    {
+        msg = "";
+        httpStatus = 200;
+        this.rendered = rendered;
+    }
 
     private ApiReply(int status, string msg, string? resultJson, string? resultText, string? aesKey, int httpStatus)
     {
@@ -42,13 +50,31 @@ public sealed class ApiReply : IResult
         return new ApiReply(status, msg ?? ApiStatus.Text(status), null, null, null, httpStatus ?? ApiStatus.HttpStatus(status));
     }
 
+    /// <summary>A success reply whose body was rendered before (<see cref="Render"/>), sent byte for byte as it was.</summary>
+    public static ApiReply Rendered(byte[] body)
+    {
+        return new ApiReply(body);
+    }
+
     public async Task ExecuteAsync(HttpContext httpContext)
     {
-        var plain = RequestMode.IsPlain(httpContext);
+        var body = rendered ?? Render(httpContext);
         httpContext.Response.StatusCode = httpStatus;
         httpContext.Response.ContentType = "application/json; charset=utf-8";
+        httpContext.Response.ContentLength = body.Length;
+        await httpContext.Response.Body.WriteAsync(body, httpContext.RequestAborted);
+    }
+
+    /// <summary>The body this reply sends to the client of <paramref name="httpContext"/>.</summary>
+    public byte[] Render(HttpContext httpContext)
+    {
+        if (rendered is not null)
+        {
+            return rendered;
+        }
+        var plain = RequestMode.IsPlain(httpContext);
         var body = new MemoryStream();
-        await using (var w = new Utf8JsonWriter(body))
+        using (var w = new Utf8JsonWriter(body))
         {
             w.WriteStartObject();
             w.WriteNumber("status", status);
@@ -78,8 +104,6 @@ public sealed class ApiReply : IResult
             w.WriteEndObject();
             w.WriteEndObject();
         }
-        httpContext.Response.ContentLength = body.Length;
-        body.Position = 0;
-        await body.CopyToAsync(httpContext.Response.Body, httpContext.RequestAborted);
+        return body.ToArray();
     }
 }

@@ -1,4 +1,5 @@
 using System.Data.Common;
+using System.Runtime.CompilerServices;
 using Microsoft.Data.Sqlite;
 using Npgsql;
 using SQLitePCL;
@@ -14,6 +15,13 @@ public sealed class Database : IAsyncDisposable
     private readonly string connectionString;
     private readonly NpgsqlDataSource? postgres;
     private readonly AsyncLocal<DbTransaction?> ambient = new();
+    private readonly AsyncLocal<SharedConnection?> shared = new();
+
+    // SQLite lets one writer in at a time; the others wait here in turn rather than sleeping in its busy handler.
+    private readonly SemaphoreSlim? writers;
+
+    // The physical SQLite connections already set up: a pooled connection keeps its handle, and its settings with it.
+    private static readonly ConditionalWeakTable<sqlite3, object> prepared = new();
 
     private Database(DbDialect dialect, string connectionString)
     {
@@ -21,7 +29,18 @@ public sealed class Database : IAsyncDisposable
         this.connectionString = connectionString;
         if (dialect == DbDialect.Postgres)
         {
-            postgres = NpgsqlDataSource.Create(connectionString);
+            var builder = new NpgsqlConnectionStringBuilder(connectionString);
+            // The same few statements run again and again: prepared once per physical connection, unless the
+            // connection string says otherwise.
+            if (!connectionString.Contains("Auto Prepare", StringComparison.OrdinalIgnoreCase))
+            {
+                builder.MaxAutoPrepare = 32;
+            }
+            postgres = NpgsqlDataSource.Create(builder.ConnectionString);
+        }
+        else
+        {
+            writers = new SemaphoreSlim(1, 1);
         }
     }
 
@@ -32,6 +51,9 @@ public sealed class Database : IAsyncDisposable
     /// go, a timer) inherits it as ended, without a connection: such work runs on its own connection instead.
     /// </summary>
     private DbTransaction? Running => ambient.Value is { Connection: not null } tx ? tx : null;
+
+    /// <summary>The <see cref="OnOneConnectionAsync"/> scope this flow runs in, while it lasts.</summary>
+    private SharedConnection? Lending => shared.Value is { Closed: false } scope ? scope : null;
 
     /// <summary>Empty text: SQLite in <paramref name="sqliteFile"/>; a Npgsql connection string: PostgreSQL.</summary>
     public static Database Open(string setting, string sqliteFile)
@@ -81,12 +103,19 @@ public sealed class Database : IAsyncDisposable
             // A pooled connection comes back as its last user left it. One left inside a transaction (a connection
             // dropped without being closed is put back in the pool as it is) would hold the write lock for good
             // and refuse every later BEGIN, so whatever it left is rolled back first.
-            var leftOpen = raw.sqlite3_get_autocommit(connection.Handle) == 0;
-            using var pragma = connection.CreateCommand();
-            // In WAL mode NORMAL loses at most the last commits on power loss, never the database, and spares an fsync per write.
-            pragma.CommandText = (leftOpen ? "ROLLBACK; " : "")
-                + "PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 30000; PRAGMA synchronous = NORMAL;";
-            await pragma.ExecuteNonQueryAsync(ct);
+            var handle = connection.Handle!;
+            var leftOpen = raw.sqlite3_get_autocommit(handle) == 0;
+            // The settings belong to the physical connection and stay with it in the pool: set once per handle.
+            var fresh = !prepared.TryGetValue(handle, out _);
+            if (leftOpen || fresh)
+            {
+                using var pragma = connection.CreateCommand();
+                // In WAL mode NORMAL loses at most the last commits on power loss, never the database, and spares an fsync per write.
+                pragma.CommandText = (leftOpen ? "ROLLBACK; " : "")
+                    + (fresh ? "PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 30000; PRAGMA synchronous = NORMAL;" : "");
+                await pragma.ExecuteNonQueryAsync(ct);
+                prepared.AddOrUpdate(handle, true);
+            }
             return connection;
         }
         catch
@@ -111,6 +140,36 @@ public sealed class Database : IAsyncDisposable
     }
 
     /// <summary>
+    /// Runs <paramref name="work"/> with one connection for every statement this class runs outside a transaction on
+    /// the same async flow, so a request that reads several times opens the database once. No transaction: each
+    /// statement commits on its own as before. The statements run one after another, never in parallel; work let
+    /// go inside the scope and still running after it opens connections of its own.
+    /// </summary>
+    public async Task<T> OnOneConnectionAsync<T>(Func<Task<T>> work)
+    {
+        if (Lending is not null || Running is not null)
+        {
+            return await work();
+        }
+        var scope = new SharedConnection();
+        shared.Value = scope;
+        try
+        {
+            return await work();
+        }
+        finally
+        {
+            shared.Value = null;
+            scope.Closed = true;
+            if (scope.Connection is { } connection)
+            {
+                scope.Connection = null;
+                await connection.DisposeAsync();
+            }
+        }
+    }
+
+    /// <summary>
     /// Runs <paramref name="work"/> in one transaction: every statement this class runs inside it, on the same async
     /// flow, joins it, and it commits only when the work returns. A transaction already running is joined. The
     /// statements share one connection, so the work runs them one after another, never in parallel.
@@ -122,26 +181,50 @@ public sealed class Database : IAsyncDisposable
         {
             return await work();
         }
-        await using var connection = await OpenAsync(ct);
-        await using var tx = connection is SqliteConnection sqlite
-            ? sqlite.BeginTransaction(deferred: false)
-            : await connection.BeginTransactionAsync(ct);
-        ambient.Value = tx;
+        if (writers is not null)
+        {
+            await writers.WaitAsync(ct);
+        }
         try
         {
-            var result = await work();
-            await tx.CommitAsync(ct);
-            return result;
+            await using var connection = await OpenAsync(ct);
+            await using var tx = connection is SqliteConnection sqlite
+                ? sqlite.BeginTransaction(deferred: false)
+                : await connection.BeginTransactionAsync(ct);
+            ambient.Value = tx;
+            try
+            {
+                var result = await work();
+                await tx.CommitAsync(ct);
+                return result;
+            }
+            finally
+            {
+                ambient.Value = null;
+            }
         }
         finally
         {
-            ambient.Value = null;
+            writers?.Release();
         }
     }
 
-    public Task<int> ExecuteAsync(string sql, params (string Name, object? Value)[] args)
+    /// <summary>A statement that writes (or changes the schema); on SQLite it waits for this process's other writers first.</summary>
+    public async Task<int> ExecuteAsync(string sql, params (string Name, object? Value)[] args)
     {
-        return RunAsync(sql, args, c => c.ExecuteNonQueryAsync());
+        if (writers is null || Running is not null)
+        {
+            return await RunAsync(sql, args, c => c.ExecuteNonQueryAsync());
+        }
+        await writers.WaitAsync();
+        try
+        {
+            return await RunAsync(sql, args, c => c.ExecuteNonQueryAsync());
+        }
+        finally
+        {
+            writers.Release();
+        }
     }
 
     public Task<object?> ScalarAsync(string sql, params (string Name, object? Value)[] args)
@@ -174,7 +257,8 @@ public sealed class Database : IAsyncDisposable
     private async Task<T> RunAsync<T>(string sql, (string Name, object? Value)[] args, Func<DbCommand, Task<T>> run)
     {
         var tx = Running;
-        var connection = tx?.Connection ?? await OpenAsync();
+        var scope = tx is null ? Lending : null;
+        var connection = tx?.Connection ?? (scope is null ? await OpenAsync() : scope.Connection ??= await OpenAsync());
         try
         {
             await using var command = Command(connection, sql, args);
@@ -183,7 +267,7 @@ public sealed class Database : IAsyncDisposable
         }
         finally
         {
-            if (tx is null)
+            if (tx is null && scope is null)
             {
                 await connection.DisposeAsync();
             }
@@ -198,9 +282,18 @@ public sealed class Database : IAsyncDisposable
         }
         else
         {
+            writers?.Dispose();
             // Only this database's pool: other databases in the process keep theirs.
             using var connection = new SqliteConnection(connectionString);
             SqliteConnection.ClearPool(connection);
         }
+    }
+
+    /// <summary>The connection of one <see cref="OnOneConnectionAsync"/> scope, opened at its first statement.</summary>
+    private sealed class SharedConnection
+    {
+        public DbConnection? Connection { get; set; }
+
+        public bool Closed { get; set; }
     }
 }

@@ -2,7 +2,8 @@ namespace Lumivar.Server.Data;
 
 /// <summary>
 /// The schema, one numbered step at a time; a step is never edited once released, only followed by a new one.
-/// "{ID}" stands for the dialect's auto-numbered primary key. Times are Unix milliseconds (UTC).
+/// "{ID}" stands for the dialect's auto-numbered primary key, "{CONTENT_TRIGGERS}" for the triggers that count the
+/// changes to content (<see cref="ContentVersion"/>). Times are Unix milliseconds (UTC).
 /// </summary>
 public static class Migrations
 {
@@ -148,6 +149,11 @@ public static class Migrations
             """),
         (3, """
             ALTER TABLE app_versions ADD COLUMN package_bytes BIGINT NOT NULL DEFAULT 0;
+            """),
+        (4, """
+            CREATE TABLE content_version (id INTEGER PRIMARY KEY, version BIGINT NOT NULL);
+            INSERT INTO content_version (id, version) VALUES (1, 0);
+            {CONTENT_TRIGGERS}
             """),
     ];
 }

@@ -29,6 +29,7 @@ public static class ServerComposition
         services.AddSingleton<AnnouncementStore>();
         services.AddSingleton<VersionStore>();
         services.AddSingleton<ContentWriter>();
+        services.AddSingleton<Api.ContentReplyCache>();
         if (settings.Sms.Sender.Equals("gateway", StringComparison.OrdinalIgnoreCase))
         {
             if (!Uri.TryCreate(settings.Sms.GatewayUrl, UriKind.Absolute, out _))

@@ -19,8 +19,14 @@ public sealed partial class DrivingInputMgr : Behaviour
 
     private ControlBindings bindings = null!;
     private readonly Dictionary<DrivingAction, (List<Key> Keys, List<string> Buttons)> resolved = new();
+    // The same, by action number, for the checks of every frame.
+    private Key[][] keysOf = [];
+    private string[][] buttonsOf = [];
+    private string[] allButtons = [];
     private readonly Dictionary<string, bool> buttonsBefore = new(StringComparer.Ordinal);
     private readonly Dictionary<DrivingAction, FingerScript> gestures = new();
+    // The gestures in the order they were first made, as the dictionary yields them.
+    private readonly List<FingerScript> gestureList = new();
     private readonly Dictionary<DrivingAction, VirtualFinger> holds = new();
     private PedalDriver clutch = null!;
     private PedalDriver brake = null!;
@@ -33,7 +39,18 @@ public sealed partial class DrivingInputMgr : Behaviour
     protected override void Start()
     {
         bindings = ControlSettingsStore.For(World);
-        foreach (var action in Enum.GetValues<DrivingAction>()) resolved[action] = bindings.Resolve(action);
+        var actions = Enum.GetValues<DrivingAction>();
+        foreach (var action in actions) resolved[action] = bindings.Resolve(action);
+        var count = actions.Max(a => (int)a) + 1;
+        keysOf = new Key[count][];
+        buttonsOf = new string[count][];
+        for (var i = 0; i < count; i++)
+        {
+            var (keys, buttons) = resolved.TryGetValue((DrivingAction)i, out var r) ? r : ([], []);
+            keysOf[i] = [.. keys];
+            buttonsOf[i] = [.. buttons];
+        }
+        allButtons = [.. resolved.Values.SelectMany(r => r.Buttons)];
         clutch = new PedalDriver(World, mgr.clutch离合, nextFinger++, mgr.sliderresilienceMgr离合);
         brake = new PedalDriver(World, mgr.footbrake脚刹, nextFinger++, mgr.SliderresilienceMgr脚刹, () => mgr.is5秒回弹);
         throttle = new PedalDriver(World, mgr.throttle油门, nextFinger++, null);
@@ -56,7 +73,7 @@ public sealed partial class DrivingInputMgr : Behaviour
 
     protected override void Update()
     {
-        foreach (var g in gestures.Values) g.Update();
+        foreach (var g in gestureList) g.Update();
         // Typing into a text field is not driving.
         if (World.EventSystem.CurrentSelected?.GetComponent<InputField>() is { IsFocused: true })
         {
@@ -83,39 +100,43 @@ public sealed partial class DrivingInputMgr : Behaviour
 
     private bool Held(DrivingAction action)
     {
-        var (keys, buttons) = resolved[action];
-        foreach (var k in keys) if (World.Input.GetKey(k)) return true;
-        foreach (var b in buttons) if (World.Input.GetAxis(b) >= 0.5f) return true;
+        var input = World.Input;
+        foreach (var k in keysOf[(int)action]) if (input.GetKey(k)) return true;
+        foreach (var b in buttonsOf[(int)action]) if (input.GetAxis(b) >= 0.5f) return true;
         return false;
     }
 
     private bool Down(DrivingAction action)
     {
-        var (keys, buttons) = resolved[action];
-        foreach (var k in keys) if (World.Input.GetKeyDown(k)) return true;
-        foreach (var b in buttons)
-            if (World.Input.GetAxis(b) >= 0.5f && !buttonsBefore.GetValueOrDefault(b)) return true;
+        var input = World.Input;
+        foreach (var k in keysOf[(int)action]) if (input.GetKeyDown(k)) return true;
+        foreach (var b in buttonsOf[(int)action])
+            if (input.GetAxis(b) >= 0.5f && !buttonsBefore.GetValueOrDefault(b)) return true;
         return false;
     }
 
     private bool Up(DrivingAction action)
     {
-        var (keys, buttons) = resolved[action];
-        foreach (var k in keys) if (World.Input.GetKeyUp(k)) return true;
-        foreach (var b in buttons)
-            if (World.Input.GetAxis(b) < 0.5f && buttonsBefore.GetValueOrDefault(b)) return true;
+        var input = World.Input;
+        foreach (var k in keysOf[(int)action]) if (input.GetKeyUp(k)) return true;
+        foreach (var b in buttonsOf[(int)action])
+            if (input.GetAxis(b) < 0.5f && buttonsBefore.GetValueOrDefault(b)) return true;
         return false;
     }
 
     private void RememberButtons()
     {
-        foreach (var (_, buttons) in resolved.Values)
-            foreach (var b in buttons) buttonsBefore[b] = World.Input.GetAxis(b) >= 0.5f;
+        var input = World.Input;
+        foreach (var b in allButtons) buttonsBefore[b] = input.GetAxis(b) >= 0.5f;
     }
 
     private FingerScript Gesture(DrivingAction action)
     {
-        if (!gestures.TryGetValue(action, out var g)) gestures[action] = g = new FingerScript(World, nextFinger++);
+        if (!gestures.TryGetValue(action, out var g))
+        {
+            gestures[action] = g = new FingerScript(World, nextFinger++);
+            gestureList.Add(g);
+        }
         return g;
     }
 
