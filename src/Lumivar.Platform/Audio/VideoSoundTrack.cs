@@ -1,0 +1,263 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Lumivar.Engine.Video;
+using Lumivar.Platform.Video;
+
+namespace Lumivar.Platform.Audio;
+
+/// <summary>
+/// Plays a video's sound through a raylib audio stream, following the player's media clock. One thread of its
+/// own decodes into a ring buffer and hands the stream a block each time it has played one; each block is
+/// placed by <see cref="AudioSyncController"/> so that it starts where the clock will be when it is heard.
+/// Faster rates play the sound faster, pitch and all (<see cref="RateResampler"/>). A pause pauses the stream,
+/// a seek empties it. Members are called from the main thread.
+/// </summary>
+public sealed class VideoSoundTrack : IDisposable
+{
+    public const int SampleRate = 48000;
+    public const int Channels = 2;
+
+    /// <summary>Frames of one block (about 85 ms): larger than any mixer period, so raylib keeps it as the block size.</summary>
+    public const int BlockFrames = 4096;
+
+    private const int RingFrames = SampleRate * 2;
+    private const int ReadFrames = 2048;
+    private const int ReadsPerTurn = 8;
+
+    private readonly string input;
+    private readonly AudioStream stream;
+    private readonly Thread thread;
+    private readonly object gate = new();
+    private readonly ManualResetEventSlim wake = new(false);
+    private VideoClockState state;
+    private double stateStamp;
+    private bool followed;
+    private double seekTo;
+    private long seekGeneration;
+    private FfmpegSoundReader? reader;
+    private volatile bool stopping;
+    private volatile string? error;
+    private bool disposed;
+
+    internal VideoSoundTrack(string input)
+    {
+        this.input = input;
+        Raylib.SetAudioStreamBufferSizeDefault(BlockFrames);
+        stream = Raylib.LoadAudioStream(SampleRate, 32, Channels);
+        Raylib.SetAudioStreamBufferSizeDefault(0); // the default again for music streams loaded later
+        thread = new Thread(Run) { IsBackground = true, Name = "video sound" };
+        thread.Start();
+    }
+
+    /// <summary>Why the sound could not be played (the picture plays on without it), or null.</summary>
+    public string? Error => error;
+
+    /// <summary>
+    /// For measurements: called on the sound thread with each block handed to the stream and the time (seconds of
+    /// <see cref="Now"/>) it is expected to start being heard. Set it before the first <see cref="Follow"/>.
+    /// </summary>
+    public Action<float[], double>? BlockQueued { get; set; }
+
+    /// <summary>The last decision, for measurements.</summary>
+    public AudioSyncDecision LastDecision { get; private set; }
+
+    public static double Now() => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
+
+    public void Follow(VideoClockState clock)
+    {
+        lock (gate)
+        {
+            state = clock;
+            stateStamp = Now();
+            followed = true;
+        }
+    }
+
+    public void Seek(double seconds)
+    {
+        lock (gate)
+        {
+            seekTo = Math.Max(0, seconds);
+            seekGeneration++;
+        }
+        wake.Set();
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        stopping = true;
+        lock (gate) reader?.Interrupt();
+        wake.Set();
+        thread.Join();
+        Raylib.StopAudioStream(stream);
+        Raylib.UnloadAudioStream(stream);
+        wake.Dispose();
+    }
+
+    private (VideoClockState State, double Stamp, bool Followed, double SeekTo, long SeekGeneration) Snapshot()
+    {
+        lock (gate) return (state, stateStamp, followed, seekTo, seekGeneration);
+    }
+
+    private void Run()
+    {
+        FfmpegSoundReader? opened;
+        try
+        {
+            opened = FfmpegSoundReader.Open(input, SampleRate, Channels);
+        }
+        catch (IOException e)
+        {
+            error = e.Message;
+            return;
+        }
+        if (opened is null) return; // a video without sound
+        lock (gate)
+        {
+            if (stopping)
+            {
+                opened.Dispose();
+                return;
+            }
+            reader = opened;
+        }
+        try
+        {
+            new Pump(this, opened).Run();
+        }
+        catch (IOException e)
+        {
+            error = e.Message;
+        }
+        finally
+        {
+            lock (gate)
+            {
+                reader = null;
+                opened.Dispose();
+            }
+        }
+    }
+
+    /// <summary>The sound thread's own state.</summary>
+    private sealed class Pump(VideoSoundTrack track, FfmpegSoundReader reader)
+    {
+        private readonly SampleRing ring = new(RingFrames, Channels, SampleRate);
+        private readonly RateResampler resampler = new();
+        private readonly AudioSyncController sync = new(SampleRate);
+        private readonly BlockSchedule schedule = new((double)BlockFrames / SampleRate);
+        private readonly float[] scratch = new float[ReadFrames * Channels];
+        private readonly float[] block = new float[BlockFrames * Channels];
+        private long seekDone;
+        private bool endOfStream;
+        private bool needsRestart = true;
+        private bool paused;
+        private float gain = -1;
+
+        public void Run()
+        {
+            ring.Reset(0);
+            while (!track.stopping)
+            {
+                var (state, stamp, followed, seekTo, generation) = track.Snapshot();
+                if (generation != seekDone) JumpTo(seekTo, generation);
+                Fill();
+                if (followed) Feed(state, stamp);
+                track.wake.Wait(1);
+                track.wake.Reset();
+            }
+        }
+
+        private void JumpTo(double seconds, long generation)
+        {
+            seekDone = generation;
+            reader.Seek(seconds);
+            ring.Reset(seconds);
+            resampler.Reset();
+            endOfStream = false;
+            needsRestart = true; // what the stream holds belongs to the old position
+            Raylib.StopAudioStream(track.stream);
+        }
+
+        private void Fill()
+        {
+            for (var i = 0; i < ReadsPerTurn && !endOfStream && ring.Free >= ReadFrames; i++)
+            {
+                var n = reader.Read(scratch, out var pts);
+                if (n == 0) endOfStream = true;
+                else ring.Write(scratch.AsSpan(0, n * Channels), pts);
+            }
+        }
+
+        private void Feed(VideoClockState state, double stamp)
+        {
+            if (state.Gain != gain)
+            {
+                gain = state.Gain;
+                Raylib.SetAudioStreamVolume(track.stream, gain);
+            }
+            var now = Now();
+            if (!state.Playing)
+            {
+                if (!paused && !needsRestart) Raylib.PauseAudioStream(track.stream);
+                if (!needsRestart) schedule.Pause(now);
+                paused = true;
+                return;
+            }
+            if (needsRestart)
+            {
+                Raylib.StopAudioStream(track.stream);
+                schedule.Restart(now);
+                Write(state, stamp, schedule.PlayingStart);
+                Write(state, stamp, schedule.NextStart);
+                Raylib.PlayAudioStream(track.stream);
+                needsRestart = paused = false;
+                return;
+            }
+            if (paused)
+            {
+                Raylib.ResumeAudioStream(track.stream);
+                schedule.Resume(now);
+                paused = false;
+            }
+            if (!Raylib.IsAudioStreamProcessed(track.stream)) return;
+            schedule.BlockFinished(now);
+            Write(state, stamp, schedule.NextStart);
+            if (!Raylib.IsAudioStreamProcessed(track.stream)) return;
+            // Both blocks were free: the stream ran dry, and the block just written plays now.
+            schedule.Restart(now);
+            Write(state, stamp, schedule.NextStart);
+        }
+
+        private unsafe void Write(VideoClockState state, double stamp, double startsAt)
+        {
+            var expected = state.Time + (state.Playing ? state.Speed * (startsAt - stamp) : 0);
+            var heard = ring.ReadTime + resampler.Phase / SampleRate;
+            var decision = sync.Decide(heard - expected, state.Speed, state.Playing, BlockFrames);
+            track.LastDecision = decision;
+            var output = block.AsSpan();
+            switch (decision.Action)
+            {
+                case AudioSyncAction.Hold:
+                    output.Clear();
+                    break;
+                case AudioSyncAction.Drop:
+                    ring.Skip(decision.SkipFrames);
+                    resampler.Render(ring, output, decision.Ratio);
+                    break;
+                case AudioSyncAction.InsertSilence:
+                    var silence = decision.SilenceFrames * Channels;
+                    output[..silence].Clear();
+                    resampler.Render(ring, output[silence..], decision.Ratio);
+                    break;
+                default:
+                    resampler.Render(ring, output, decision.Ratio);
+                    break;
+            }
+            fixed (float* p = block) Raylib.UpdateAudioStream(track.stream, p, BlockFrames);
+            track.BlockQueued?.Invoke(block, startsAt);
+        }
+    }
+}
