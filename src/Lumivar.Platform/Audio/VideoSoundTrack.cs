@@ -8,7 +8,7 @@ namespace Lumivar.Platform.Audio;
 /// <summary>
 /// Plays a video's sound through a raylib audio stream, following the player's media clock. One thread of its
 /// own decodes into a ring buffer and hands the stream a block each time it has played one; each block is
-/// placed by <see cref="AudioSyncController"/> so that it starts where the clock will be when it is heard.
+/// made by <see cref="SoundBlockRenderer"/> so that it starts where the clock will be when it is heard.
 /// Faster rates play the sound faster, pitch and all (<see cref="RateResampler"/>). A pause pauses the stream,
 /// a seek empties it. Members are called from the main thread.
 /// </summary>
@@ -144,9 +144,7 @@ public sealed class VideoSoundTrack : IDisposable
     /// <summary>The sound thread's own state.</summary>
     private sealed class Pump(VideoSoundTrack track, FfmpegSoundReader reader)
     {
-        private readonly SampleRing ring = new(RingFrames, Channels, SampleRate);
-        private readonly RateResampler resampler = new();
-        private readonly AudioSyncController sync = new(SampleRate);
+        private readonly SoundBlockRenderer renderer = new(new SampleRing(RingFrames, Channels, SampleRate));
         private readonly BlockSchedule schedule = new((double)BlockFrames / SampleRate);
         private readonly float[] scratch = new float[ReadFrames * Channels];
         private readonly float[] block = new float[BlockFrames * Channels];
@@ -158,7 +156,7 @@ public sealed class VideoSoundTrack : IDisposable
 
         public void Run()
         {
-            ring.Reset(0);
+            renderer.Ring.Reset(0);
             while (!track.stopping)
             {
                 var (state, stamp, followed, seekTo, generation) = track.Snapshot();
@@ -174,8 +172,8 @@ public sealed class VideoSoundTrack : IDisposable
         {
             seekDone = generation;
             reader.Seek(seconds);
-            ring.Reset(seconds);
-            resampler.Reset();
+            renderer.Ring.Reset(seconds);
+            renderer.Reset();
             endOfStream = false;
             needsRestart = true; // what the stream holds belongs to the old position
             Raylib.StopAudioStream(track.stream);
@@ -183,11 +181,11 @@ public sealed class VideoSoundTrack : IDisposable
 
         private void Fill()
         {
-            for (var i = 0; i < ReadsPerTurn && !endOfStream && ring.Free >= ReadFrames; i++)
+            for (var i = 0; i < ReadsPerTurn && !endOfStream && renderer.Ring.Free >= ReadFrames; i++)
             {
                 var n = reader.Read(scratch, out var pts);
                 if (n == 0) endOfStream = true;
-                else ring.Write(scratch.AsSpan(0, n * Channels), pts);
+                else renderer.Ring.Write(scratch.AsSpan(0, n * Channels), pts);
             }
         }
 
@@ -233,29 +231,7 @@ public sealed class VideoSoundTrack : IDisposable
 
         private unsafe void Write(VideoClockState state, double stamp, double startsAt)
         {
-            var expected = state.Time + (state.Playing ? state.Speed * (startsAt - stamp) : 0);
-            var heard = ring.ReadTime + resampler.Phase / SampleRate;
-            var decision = sync.Decide(heard - expected, state.Speed, state.Playing, BlockFrames);
-            track.LastDecision = decision;
-            var output = block.AsSpan();
-            switch (decision.Action)
-            {
-                case AudioSyncAction.Hold:
-                    output.Clear();
-                    break;
-                case AudioSyncAction.Drop:
-                    ring.Skip(decision.SkipFrames);
-                    resampler.Render(ring, output, decision.Ratio);
-                    break;
-                case AudioSyncAction.InsertSilence:
-                    var silence = decision.SilenceFrames * Channels;
-                    output[..silence].Clear();
-                    resampler.Render(ring, output[silence..], decision.Ratio);
-                    break;
-                default:
-                    resampler.Render(ring, output, decision.Ratio);
-                    break;
-            }
+            track.LastDecision = renderer.Render(block, state, stamp, startsAt);
             fixed (float* p = block) Raylib.UpdateAudioStream(track.stream, p, BlockFrames);
             track.BlockQueued?.Invoke(block, startsAt);
         }
