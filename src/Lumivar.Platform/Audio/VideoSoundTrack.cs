@@ -23,6 +23,7 @@ public sealed class VideoSoundTrack : IDisposable
     private const int RingFrames = SampleRate * 2;
     private const int ReadFrames = 2048;
     private const int ReadsPerTurn = 8;
+    private const double MaxFrameInterval = 0.1;
 
     private readonly string input;
     private readonly AudioStream stream;
@@ -31,6 +32,8 @@ public sealed class VideoSoundTrack : IDisposable
     private readonly ManualResetEventSlim wake = new(false);
     private VideoClockState state;
     private double stateStamp;
+    private double lastFollow;
+    private double frameInterval = 1 / 60.0;
     private bool followed;
     private double seekTo;
     private long seekGeneration;
@@ -63,12 +66,19 @@ public sealed class VideoSoundTrack : IDisposable
 
     public static double Now() => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
 
+    /// <summary>
+    /// A picture taken at a frame stays on screen until the next, so on average it shows its clock half a frame
+    /// later than it was taken: the sound is put at the middle of that span, by the frame loop's measured pace.
+    /// </summary>
     public void Follow(VideoClockState clock)
     {
+        var now = Now();
         lock (gate)
         {
+            if (followed) frameInterval += 0.1 * (Math.Clamp(now - lastFollow, 0, MaxFrameInterval) - frameInterval);
+            lastFollow = now;
             state = clock;
-            stateStamp = Now();
+            stateStamp = now + frameInterval / 2;
             followed = true;
         }
     }
