@@ -17,6 +17,10 @@ public sealed class SoundBlockRenderer(SampleRing ring)
     /// <summary>Media time of the next source sound to be played.</summary>
     public double HeardTime => Ring.ReadTime + resampler.Phase / Ring.SampleRate;
 
+    /// <summary>Where the clock, as it stood at <paramref name="stamp"/>, will be at <paramref name="time"/>.</summary>
+    public static double ClockAt(VideoClockState clock, double stamp, double time) =>
+        clock.Time + (clock.Playing ? clock.Speed * (time - stamp) : 0);
+
     /// <summary>After the ring was emptied for a seek.</summary>
     public void Reset() => resampler.Reset();
 
@@ -26,7 +30,7 @@ public sealed class SoundBlockRenderer(SampleRing ring)
     /// </summary>
     public AudioSyncDecision Render(Span<float> block, VideoClockState clock, double stamp, double startsAt)
     {
-        var expected = clock.Time + (clock.Playing ? clock.Speed * (startsAt - stamp) : 0);
+        var expected = ClockAt(clock, stamp, startsAt);
         var frames = block.Length / Ring.Channels;
         var decision = sync.Decide(HeardTime - expected, clock.Speed, clock.Playing, frames);
         switch (decision.Action)

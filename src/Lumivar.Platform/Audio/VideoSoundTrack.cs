@@ -25,6 +25,9 @@ public sealed class VideoSoundTrack : IDisposable
     private const int ReadsPerTurn = 8;
     private const double MaxFrameInterval = 0.1;
 
+    /// <summary>Media seconds behind the clock past which the sound seeks instead of dropping what lies between.</summary>
+    private const double FarBehind = 1;
+
     private readonly string input;
     private readonly AudioStream stream;
     private readonly Thread thread;
@@ -181,17 +184,23 @@ public sealed class VideoSoundTrack : IDisposable
         private void JumpTo(double seconds, long generation)
         {
             seekDone = generation;
-            reader.Seek(seconds);
-            renderer.Ring.Reset(seconds);
-            renderer.Reset();
-            endOfStream = false;
+            Reposition(seconds);
             needsRestart = true; // what the stream holds belongs to the old position
             Raylib.StopAudioStream(track.stream);
         }
 
-        private void Fill()
+        private void Reposition(double seconds)
         {
-            for (var i = 0; i < ReadsPerTurn && !endOfStream && renderer.Ring.Free >= ReadFrames; i++)
+            reader.Seek(seconds);
+            renderer.Ring.Reset(seconds);
+            renderer.Reset();
+            endOfStream = false;
+        }
+
+        /// <summary>Decodes a little each turn, or until the ring holds <paramref name="atLeast"/> frames.</summary>
+        private void Fill(int atLeast = 0)
+        {
+            for (var i = 0; (i < ReadsPerTurn || renderer.Ring.Count < atLeast) && !endOfStream && renderer.Ring.Free >= ReadFrames; i++)
             {
                 var n = reader.Read(scratch, out var pts);
                 if (n == 0) endOfStream = true;
@@ -217,6 +226,7 @@ public sealed class VideoSoundTrack : IDisposable
             if (needsRestart)
             {
                 Raylib.StopAudioStream(track.stream);
+                Fill(Ahead(state)); // both blocks are written at once
                 schedule.Restart(now);
                 Write(state, stamp, schedule.PlayingStart);
                 Write(state, stamp, schedule.NextStart);
@@ -239,8 +249,18 @@ public sealed class VideoSoundTrack : IDisposable
             Write(state, stamp, schedule.NextStart);
         }
 
+        /// <summary>Source frames two blocks and a half take at the clock's rate.</summary>
+        private static int Ahead(VideoClockState state) => (int)(2.5 * BlockFrames * Math.Clamp(state.Speed, 1, VideoPlayback.MaxPlaybackSpeed));
+
         private unsafe void Write(VideoClockState state, double stamp, double startsAt)
         {
+            // Far behind (the stream stalled, or the device started late): decoding the way there would take too long.
+            var due = SoundBlockRenderer.ClockAt(state, stamp, startsAt);
+            if (state.Playing && due - renderer.HeardTime > FarBehind && !(endOfStream && due >= renderer.Ring.EndTime))
+            {
+                Reposition(due);
+                Fill(Ahead(state));
+            }
             track.LastDecision = renderer.Render(block, state, stamp, startsAt);
             fixed (float* p = block) Raylib.UpdateAudioStream(track.stream, p, BlockFrames);
             track.BlockQueued?.Invoke(block, startsAt);

@@ -7,7 +7,7 @@ namespace Lumivar.Desktop.TextAudio.Tests.Audio;
 
 /// <summary>
 /// A video's sound played by the real player into PulseAudio's null sink. The clip's tone is 500 Hz for its first
-/// three seconds and 1500 Hz after, so the pitch of what the stream is handed tells both where the sound is and how
+/// ten seconds and 1500 Hz after (long enough for a 3x run to outlast the sink's slow start), so the pitch of what the stream is handed tells both where the sound is and how
 /// fast it plays. The clock moves by the real time between frames; only the waiting is bounded by real time.
 /// </summary>
 public sealed class VideoSoundPlaybackTests(VideoSoundPlaybackTests.Device device) : IClassFixture<VideoSoundPlaybackTests.Device>
@@ -15,8 +15,8 @@ public sealed class VideoSoundPlaybackTests(VideoSoundPlaybackTests.Device devic
     [SoundServerTheory]
     [InlineData(1.0, 0.5, 500)]
     [InlineData(3.0, 0.5, 1500)]
-    [InlineData(1.0, 4.0, 1500)]
-    [InlineData(2.0, 3.5, 3000)]
+    [InlineData(1.0, 12.0, 1500)]
+    [InlineData(2.0, 11.0, 3000)]
     public void The_sound_plays_from_the_seek_at_the_clocks_rate(double rate, double seekTo, double heardHz)
     {
         Assert.True(device.Output.CanPlay);
@@ -85,8 +85,8 @@ public sealed class VideoSoundPlaybackTests(VideoSoundPlaybackTests.Device devic
         {
             Clip = Path.Combine(folder, "stepped tone.mp4");
             Ffmpeg("-f", "lavfi", "-i", "testsrc2=size=160x90:rate=25",
-                "-f", "lavfi", "-i", "aevalsrc='0.5*sin(2*PI*if(lt(t\\,3)\\,500\\,1500)*t)':s=44100:d=6",
-                "-t", "6", "-c:v", "libx264", "-preset", "ultrafast", "-pix_fmt", "yuv420p", "-c:a", "aac", Clip);
+                "-f", "lavfi", "-i", "aevalsrc='0.5*sin(2*PI*if(lt(t\\,10)\\,500\\,1500)*t)':s=44100:d=20",
+                "-t", "20", "-c:v", "libx264", "-preset", "ultrafast", "-pix_fmt", "yuv420p", "-c:a", "aac", Clip);
             if (NullSink.FindPulseAudio() is null) return;
             sink = new NullSink();
             Output = new VideoSoundOutput();
