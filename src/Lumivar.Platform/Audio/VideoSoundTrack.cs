@@ -64,7 +64,7 @@ public sealed class VideoSoundTrack : IDisposable
     /// </summary>
     public Action<float[], double>? BlockQueued { get; set; }
 
-    /// <summary>The last decision, for measurements.</summary>
+    /// <summary>The decision behind the block being handed over; for measurements, read on the sound thread in <see cref="BlockQueued"/>.</summary>
     public AudioSyncDecision LastDecision { get; private set; }
 
     public static double Now() => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
