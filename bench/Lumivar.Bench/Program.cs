@@ -11,6 +11,7 @@ return command switch
     "micro" => MicroBenchmarks.Run(rest),
     "download" => DownloadBenchmark.Run(rest),
     "first-start" => FirstStartBenchmark.Run(rest),
+    "sound" => SoundSyncBenchmark.Run(rest),
     "all" => All(rest),
     _ => Usage(),
 };
@@ -26,6 +27,7 @@ static int Usage()
 {
     Console.Error.WriteLine("usage: Lumivar.Bench table CLIP     every row of the performance table, ours beside its reference");
     Console.Error.WriteLine("       Lumivar.Bench decode CLIP    decode speed of our FFmpeg decoder next to the ffmpeg tool, in pairs");
+    Console.Error.WriteLine("       Lumivar.Bench sound [FOLDER]  sound against picture at 1x, 2x, 3x on a generated flash-and-beep clip");
     Console.Error.WriteLine("       Lumivar.Bench download [MIB]  memory of a big video download (default 2048 MiB), resumed once");
     Console.Error.WriteLine("       Lumivar.Bench first-start     a first start from a fresh data folder until a demo drive video is served");
     Console.Error.WriteLine("       Lumivar.Bench micro [ARGS]    BenchmarkDotNet suite (road-exam frame, exam step, glyph atlas), short job;");

@@ -48,7 +48,7 @@ internal static class DesktopHost
         var audio = teardown.Add(new RaylibAudioBackend());
         var atlas = teardown.Add(GlyphAtlas.Open(face));
         var renderer = teardown.Add(new RaylibRenderer(atlas));
-        var video = VideoBackendFactory.Create();
+        var video = VideoBackendFactory.Create(teardown.Add(new VideoSoundOutput()));
         if (video is IDisposable disposableVideo) teardown.Add(disposableVideo);
         var platform = new DesktopPlatformServices();
         var game = teardown.Add(CreateGame(options, video, audio, atlas, platform));

@@ -35,6 +35,7 @@ internal static partial class PerformanceTable
         Add(DriveRows(programs));
         Add([DecodeRow(clip)]);
         Add(PlaybackRows(programs, clip));
+        Add([SoundSyncRow()]);
         Add(StartupRows(programs, clip));
         Add([TableRow.Missing("Engine step (others' work)", "", "./benchmark micro: RoadExamStepBenchmark")]);
         Add([ServerRow(programs)]);
@@ -182,6 +183,16 @@ internal static partial class PerformanceTable
         if (line is null) return TableRow.Missing("Server /track/getRoad, 64 clients", "", "the server benchmark failed");
         var cells = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         return new TableRow("Server /track/getRoad, 64 clients", $"{cells[2]} req/s, p99 {cells[4]} ms", "/ping of the same server", cells[5], "", "");
+    }
+
+    private static TableRow SoundSyncRow()
+    {
+        const string What = "Sound against picture at 1x, 2x, 3x (flash-and-beep clip, 60 Hz loop)";
+        const string Target = "p99 ≤ 40 ms at each rate";
+        if (SoundSyncBenchmark.Measure() is not { } results) return TableRow.Missing(What, Target, "no sound device");
+        var worst = results.Max(r => r.P99AbsMs);
+        var ours = string.Join("; ", results.Select(SoundSyncBenchmark.Text));
+        return Goal(What, ours, "—", worst / 40, Target, results.All(r => r.Pairs > 0) && worst <= 40);
     }
 
     private static TableRow Goal(string what, string ours, string reference, double ratio, string goal, bool met) =>

@@ -207,6 +207,7 @@ public sealed class VideoPlayback : IDisposable
         }
         UpdateIdle(dt);
         ShowDueFrame();
+        if (decoder is IVideoSoundTrack sound) sound.Follow(new VideoClockState(clock, speed, playing, Mute ? 0 : volume));
     }
 
     public void Dispose() => Close();

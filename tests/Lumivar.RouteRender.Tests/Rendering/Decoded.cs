@@ -47,4 +47,17 @@ internal sealed record Decoded(VideoInfo Info, IReadOnlyList<string> FrameHashes
         Assert.Equal(0, p.ExitCode);
         return lines.Select((l, i) => (l, i)).Where(x => x.l.StartsWith('1')).Select(x => x.i).ToList();
     }
+
+    /// <summary>Length in seconds of the sound stream, from ffprobe; null when the file has none.</summary>
+    public static double? SoundSeconds(string path)
+    {
+        var start = new ProcessStartInfo("ffprobe") { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in new[] { "-v", "error", "-select_streams", "a:0", "-show_entries", "stream=duration", "-of", "csv=p=0", path })
+            start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        var text = p.StandardOutput.ReadToEnd().Trim();
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
+        return text.Length == 0 ? null : double.Parse(text, System.Globalization.CultureInfo.InvariantCulture);
+    }
 }

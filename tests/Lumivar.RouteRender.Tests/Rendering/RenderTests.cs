@@ -23,6 +23,9 @@ public sealed class RenderTests(GpuFixture fixture)
             Assert.Equal(60, video.FrameHashes.Count);
             Assert.Equal([0, 25, 50], Decoded.Keyframes(file));
         }
+        // Only the explanation speaks; its sound lasts as long as its pictures.
+        Assert.Null(Decoded.SoundSeconds(drive));
+        Assert.Equal(2.4, Decoded.SoundSeconds(explain)!.Value, 1);
     }
 
     [WindowFact]

@@ -12,7 +12,8 @@ public sealed class RenderStamp
     public Dictionary<string, string> Files { get; set; } = [];
 
     public static string Key(RouteInput input, RenderOptions options, string output) =>
-        $"{input.Fingerprint}/v{RouteMedia.RendererVersion}/{(output is "map" ? "map" : $"{options.Width}x{options.Height}")}";
+        $"{input.Fingerprint}/v{RouteMedia.RendererVersion}/{(output is "map" ? "map" : $"{options.Width}x{options.Height}")}" +
+        (output is "explain" ? $"/sound{RouteMedia.ExplainSoundVersion}" : "");
 
     public static RenderStamp Load(string folder)
     {

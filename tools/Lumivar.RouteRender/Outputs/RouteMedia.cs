@@ -15,6 +15,9 @@ public static class RouteMedia
     /// <summary>Bump when the renderer's pictures change, so old media are made again.</summary>
     public const int RendererVersion = 1;
 
+    /// <summary>Bump when the explanation video's sound changes, so only that video is made again.</summary>
+    public const int ExplainSoundVersion = 1;
+
     public static IEnumerable<string> FilesOf(string output) => output switch
     {
         "drive" => [Drive],

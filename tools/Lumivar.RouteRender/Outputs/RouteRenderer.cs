@@ -35,14 +35,28 @@ public sealed class RouteRenderer : IDisposable
 
     public static int FrameCount(double seconds) => (int)Math.Round(seconds * VideoEncoder.FrameRate);
 
-    /// <summary>The driver's-seat video and, from the same frames, the explanation video with captions.</summary>
+    /// <summary>The driver's-seat video and, from the same frames, the explanation video with captions, narration and road noise.</summary>
     public void RenderDrive(string? drivePath, string? explainPath, double from, double seconds, Action<byte[]>? onFrame = null)
+    {
+        var count = FrameCount(seconds);
+        var sound = explainPath is null ? null : explainPath + ".sound.wav";
+        try
+        {
+            if (sound is not null) ExplainSoundtrack.Make(captions.Captions, from, count / (double)VideoEncoder.FrameRate, sound);
+            RenderDrive(drivePath, explainPath, sound, from, count, onFrame);
+        }
+        finally
+        {
+            if (sound is not null) File.Delete(sound);
+        }
+    }
+
+    private void RenderDrive(string? drivePath, string? explainPath, string? sound, double from, int count, Action<byte[]>? onFrame)
     {
         using var frames = new FrameRenderer(gpu, scene, world, options.Width, options.Height, options.Supersample);
         using var drive = drivePath is null ? null : new VideoEncoder(drivePath, options.Width, options.Height);
-        using var explain = explainPath is null ? null : new VideoEncoder(explainPath, options.Width, options.Height);
+        using var explain = explainPath is null ? null : new VideoEncoder(explainPath, options.Width, options.Height, soundPath: sound);
         var painter = new CaptionPainter(captions, text, options.Width, options.Height, $"{Name} · 线路讲解");
-        var count = FrameCount(seconds);
         var label = drive is not null && explain is not null ? "drive + explain" : drive is not null ? "drive" : "explain";
         var progress = new ProgressBar($"{Name} {label}", count);
         // Frames are numbered from the start of the route, so a frame is the same whichever segment it is in.

@@ -5,7 +5,8 @@ using System.Globalization;
 namespace Lumivar.RouteRender.Render;
 
 /// <summary>
-/// Feeds RGBA frames to the ffmpeg command-line tool, which encodes H.264 with a keyframe every 25 frames.
+/// Feeds RGBA frames to the ffmpeg command-line tool, which encodes H.264 with a keyframe every 25 frames (and muxes
+/// in a sound file when given one).
 /// Frames go through a short queue to a writer thread, so drawing and encoding overlap. The file appears
 /// under its name only when encoding succeeded.
 /// </summary>
@@ -23,20 +24,23 @@ public sealed class VideoEncoder : IDisposable
     private Exception? failure;
     private bool finished;
 
-    public VideoEncoder(string path, int width, int height, int crf = 23, string preset = "veryfast")
+    /// <param name="soundPath">A sound file as long as the video, muxed in as AAC; none gives a video without sound.</param>
+    public VideoEncoder(string path, int width, int height, int crf = 23, string preset = "veryfast", string? soundPath = null)
     {
         this.path = path;
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         partPath = path + ".part.mp4";
         var start = new ProcessStartInfo("ffmpeg") { RedirectStandardInput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[]
-                 {
+        string[] sound = soundPath is null ? ["-an"] : ["-map", "0:v", "-map", "1:a", "-c:a", "aac", "-b:a", "96k"];
+        string[] soundInput = soundPath is null ? [] : ["-i", soundPath];
+        foreach (var a in (string[])
+                 [
                      "-v", "error", "-y", "-f", "rawvideo", "-pix_fmt", "rgba", "-s", $"{width}x{height}",
-                     "-r", FrameRate.ToString(CultureInfo.InvariantCulture), "-i", "-",
+                     "-r", FrameRate.ToString(CultureInfo.InvariantCulture), "-i", "-", .. soundInput,
                      "-c:v", "libx264", "-pix_fmt", "yuv420p", "-preset", preset, "-crf", crf.ToString(CultureInfo.InvariantCulture),
                      "-g", KeyframeInterval.ToString(CultureInfo.InvariantCulture), "-keyint_min", KeyframeInterval.ToString(CultureInfo.InvariantCulture),
-                     "-sc_threshold", "0", "-movflags", "+faststart", "-an", partPath,
-                 })
+                     "-sc_threshold", "0", "-movflags", "+faststart", .. sound, partPath,
+                 ])
             start.ArgumentList.Add(a);
         process = Process.Start(start) ?? throw new IOException("ffmpeg could not be started; install it with scripts/install-deps");
         errors = process.StandardError.ReadToEndAsync();
