@@ -65,10 +65,12 @@ internal sealed class WindowLoop
             if (StartBenchmarkWhenReady()) frameStart = 0;
             if (benchmarking) benchmark!.Hold();
             StepGame();
-            if (DrawFrame()) return;
-            marks?.Drawn(game);
+            var shotTaken = DrawFrame();
+            // Even when the screenshot is taken on the very first frame, that frame was drawn.
             firstDrawn?.Invoke();
             firstDrawn = null;
+            if (shotTaken) return;
+            marks?.Drawn(game);
             if (RecordFrameTime(frameStart)) return;
         }
     }

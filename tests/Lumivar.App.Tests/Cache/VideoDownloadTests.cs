@@ -185,7 +185,7 @@ public sealed class VideoDownloadTests : IDisposable
         rig.Media.Hold();
         rig.Start(url);
         rig.Media.Allow(123_457);
-        Assert.True(rig.BytesOnDisk(123_457));
+        Assert.True(rig.BytesOnDisk(123_457), string.Join("\n", rig.Log.Lines));
 
         rig.Kill();
         Assert.Equal([url], rig.Mgr.loadurllist);
