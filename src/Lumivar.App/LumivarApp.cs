@@ -4,6 +4,7 @@ using Lumivar.App.Lighting.Views;
 using Lumivar.App.RoadExam;
 using Lumivar.App.Session;
 using Lumivar.App.Shell;
+using Lumivar.App.Shell.Home;
 using Lumivar.App.Vehicle;
 using Lumivar.App.Video;
 using Lumivar.Contracts.Records;
@@ -19,6 +20,7 @@ public static class LumivarApp
         game.Scenes.Register(SceneNames.FirstScene, _ => FirstScene.Build(game));
         game.Scenes.Register(SceneNames.LoginScene, _ => LoginScene.Build(game));
         game.Scenes.Register(SceneNames.PrepareScene, _ => PrepareScene.Build(game));
+        game.Scenes.Register(SceneNames.HomeScene, _ => HomeScene.Build(game));
         game.Scenes.Register(SceneNames.Subject_3_TerrainMutually, _ => TerrainMutuallyScene.Build(game));
         game.Scenes.Register(SceneNames.Subject_3_LightingSimulation, _ => LightingSimulationScene.Build(game));
         game.Scenes.Register(SceneNames.Subject_3_Videoexplanation, _ => VideoexplanationScene.Build(game));
@@ -71,10 +73,10 @@ public static class LumivarApp
             // A video without its own timeline is driven on the sample route's timeline, so the exam runs.
             data.allExamData ??= Subjectdata.Sample();
         }
-        if (options.Login)
+        // A route given on the command line is driven offline straight away; otherwise the app starts as learners
+        // meet it: configuration, consent, login, home.
+        if (options.Login || options.RouteVideo is null)
         {
-            // Until the home screen exists, a stand-in ends the login somewhere usable.
-            if (!game.Scenes.IsRegistered(SceneNames.HomeScene)) game.Scenes.Register(SceneNames.HomeScene, _ => StandInHomeScene.Build(game));
             game.Scenes.LoadSceneNow(SceneNames.FirstScene);
             return;
         }
