@@ -20,11 +20,16 @@ public static class LumivarApp
         game.Scenes.Register(SceneNames.FirstScene, _ => FirstScene.Build(game));
         game.Scenes.Register(SceneNames.LoginScene, _ => LoginScene.Build(game));
         game.Scenes.Register(SceneNames.PrepareScene, _ => PrepareScene.Build(game));
-        game.Scenes.Register(SceneNames.HomeScene, _ => HomeScene.Build(game));
         game.Scenes.Register(SceneNames.Subject_3_TerrainMutually, _ => TerrainMutuallyScene.Build(game));
         game.Scenes.Register(SceneNames.Subject_3_LightingSimulation, _ => LightingSimulationScene.Build(game));
         game.Scenes.Register(SceneNames.Subject_3_Videoexplanation, _ => VideoexplanationScene.Build(game));
     }
+
+    /// <summary>
+    /// Registers "HomeScene", for runs that start at the login. Without it a module opened offline (a route, the
+    /// lighting exam, a route folder's videos) leaves the app by its back key instead of going home.
+    /// </summary>
+    public static void RegisterHome(Game game) => game.Scenes.Register(SceneNames.HomeScene, _ => HomeScene.Build(game));
 
     /// <summary>
     /// Loads the build configuration, switches the log, and opens the first scene: "FirstScene" for the login, or
@@ -77,6 +82,7 @@ public static class LumivarApp
         // meet it: configuration, consent, login, home.
         if (options.Login || options.RouteVideo is null)
         {
+            RegisterHome(game);
             game.Scenes.LoadSceneNow(SceneNames.FirstScene);
             return;
         }

@@ -55,6 +55,7 @@ internal sealed class ShellRig : IDisposable
         ShellServices.Of(Game).Clock = Clock;
         GlobalData.Instance.buildConfig = new BuildConfig { serverAdrress = ServerAddress };
         LumivarApp.Register(Game);
+        LumivarApp.RegisterHome(Game);
         before?.Invoke(Game);
         Game.Scenes.LoadSceneNow(scene);
         Frame();
