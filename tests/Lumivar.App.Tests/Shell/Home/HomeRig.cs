@@ -25,6 +25,8 @@ internal sealed class HomeRig : IDisposable
         App = new ShellRig(Backend.BaseAddress, start: false);
     }
 
+    private bool opened;
+
     public ScriptedBackend Backend { get; } = new();
     public ShellRig App { get; }
     public UserInfoResult User { get; }
@@ -63,6 +65,7 @@ internal sealed class HomeRig : IDisposable
     {
         Script();
         replies?.Invoke(Backend);
+        opened = true;
         App.Open(before: g =>
         {
             GlobalData.firstEnter = false;
@@ -80,7 +83,7 @@ internal sealed class HomeRig : IDisposable
 
     public void Dispose()
     {
-        App.Dispose();
+        if (opened) App.Dispose();
         Backend.Dispose();
     }
 }
