@@ -63,6 +63,12 @@ public sealed partial class HomeUIMgr
     public void OnLineDataResult(LineDataResult? route)
     {
         if (route is null || IsDestroyed) return;
+        if (route.id <= 0)
+        {
+            // A record without its route cannot be shown or stored as the current route.
+            World.Log.LogError("线路数据不完整：没有线路编号");
+            return;
+        }
         Data.curLineDataResult = route;
         FieldSimulation.GameObject.SetActive(route.exam_id == FieldSimulationSite);
         World.Prefs.SetInt(StoredKeys.track_id, route.id);

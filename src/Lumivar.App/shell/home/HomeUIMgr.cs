@@ -1,7 +1,6 @@
 using Lumivar.App.Backend.Host;
 using Lumivar.App.Cache;
 using Lumivar.App.Session;
-using Lumivar.Contracts.Records;
 using Lumivar.Engine.Core;
 using Lumivar.Engine.Graphics;
 using Lumivar.Engine.Scheduling;
@@ -112,7 +111,12 @@ public sealed partial class HomeUIMgr : Behaviour
         var examId = track.exam_id;
         Api?.GetcityAndexamlist(track.area_id, reply =>
         {
-            if (IsDestroyed || reply?.ExamList?.list is not { } list) return;
+            if (IsDestroyed || reply is null) return;
+            if (reply.ExamList?.list is not { } list)
+            {
+                World.Log.LogError("考场列表没有数据：" + track.area_id);
+                return;
+            }
             if (list.FirstOrDefault(e => e is not null && e.id == examId) is not { } chosen)
             {
                 World.Log.LogError("考场列表里没有用户的考场：" + examId);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Lumivar.App.UI;
 using Lumivar.Engine.Core;
 using Lumivar.Engine.UI;
 

@@ -9,7 +9,7 @@ public sealed partial class Subject_3_HomeItemMgr
     /// <summary>Route data arrived: asks for this module's video and sets the prompt from the answer.</summary>
     public void OnLineDataResult(LineDataResult? route)
     {
-        if (route is null || IsDestroyed) return;
+        if (route is null || route.id <= 0 || IsDestroyed) return;
         提示视频大小.SetLiteral(Name == ImitatesimulationName ? ModuleRules.DefaultSizeText : ModuleRules.RouteDataSizeText);
         if (Name == VideoexplanationName) type = ExplainTypeFor(Data.userInfo?.licenseType);
         var ask = ++routeAsk;
