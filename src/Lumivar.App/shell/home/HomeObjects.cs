@@ -90,21 +90,24 @@ public static class HomeObjects
         mgr.leftUp_logo = logo.AddComponent<Image>();
         mgr.leftUp_logo.PreserveAspect = true;
         mgr.leftUp_logo.CornerRadius = 30;
+        logo.AddComponent<PictureSlotVisual>().Target = mgr.leftUp_logo;
 
-        var titleBox = Ui.Node(b, "cfparent", new Vector2(0, 0.5f), new Vector2(200 + 380, 36), new Vector2(760, 110));
+        var titleBox = Ui.Node(b, "cfparent", new Vector2(0, 0.5f), new Vector2(200 + 330, 36), new Vector2(660, 110));
         ui.cfparent = titleBox.Transform;
         ui.title = Ui.Label(titleBox.Transform, "title", "请选择考场", 44, Palette.TextMain, TextAnchor.MiddleLeft, bold: true);
         ui.title.Wrap = false;
         ui.title.LineSpacing = 1.05f;
         Ui.LabelAt(b, "RouteLabel", "当前线路", 30, Palette.TextDim, new Vector2(0, 0.5f), new Vector2(200 + 70, -52), new Vector2(140, 50), TextAnchor.MiddleLeft);
-        var routes = DefaultControls.CreateDropdown(b, new Vector2(600, 72), name: "线路");
+        // Narrow on purpose: the captions' run of spaces keeps the route id out of sight.
+        var routes = DefaultControls.CreateDropdown(b, new Vector2(400, 72), name: "线路");
         routes.Transform.SetAnchor(new Vector2(0, 0.5f));
-        routes.Transform.AnchoredPosition = new Vector2(360 + 300, -52);
+        routes.Transform.AnchoredPosition = new Vector2(350 + 200, -52);
         var routePanel = routes.GetComponent<Panel>()!;
         routePanel.Color = ShellUi.Field;
         routePanel.OutlineColor = ShellUi.FieldLine;
         routePanel.CornerRadius = 20;
         routes.CaptionText!.FontSize = 34;
+        routes.CaptionText.ClipToRect = true;
         routes.CaptionText.Color = Palette.TextMain;
         routes.ItemFontSize = 34;
         routes.ItemHeight = 80;
@@ -127,7 +130,7 @@ public static class HomeObjects
         var select = Ui.Button(b, "examinationselectBtn", "切换考场", new Vector2(1, 0.5f), new Vector2(x - 130, 0), new Vector2(260, 96), Palette.Accent, 38, 48);
         select.GetComponent<Panel>()!.OutlineThickness = 0;
         mgr.examinationselectBtn = select;
-        ui.FieldSimulation = Ui.Button(b, "FieldSimulation", "场地模拟", new Vector2(1, 0.5f), new Vector2(x - 300 - 130, 0), new Vector2(220, 96), Palette.Warm, 36, 48);
+        ui.FieldSimulation = Ui.Button(root, "FieldSimulation", "场地模拟", new Vector2(1, 0), new Vector2(-200, 110), new Vector2(260, 96), Palette.Warm, 38, 48);
     }
 
     private static string NameOf(string caption) => caption switch
@@ -140,7 +143,9 @@ public static class HomeObjects
 
     private static void BuildModules(RectTransform root, HomeSceneMgr mgr, HomeUIMgr ui)
     {
-        var area = Ui.Node(root, "Subject_ThreeUI", Centre, new Vector2(0, -90), new Vector2(2220, 560));
+        Ui.LabelAt(root, "ModulesTitle", "科目三 练习模块", 48, Palette.TextMain, Centre, new Vector2(-1110 + 400, 260), new Vector2(800, 70), TextAnchor.MiddleLeft, bold: true);
+        Ui.LabelAt(root, "ModulesHint", "路线视频先下载到本机，之后练习不再耗流量", 32, Palette.TextDim, Centre, new Vector2(1110 - 450, 260), new Vector2(900, 60), TextAnchor.MiddleRight);
+        var area = Ui.Node(root, "Subject_ThreeUI", Centre, new Vector2(0, -60), new Vector2(2220, 560));
         mgr.Subject_ThreeUI = area.Transform;
         var a = area.Transform;
         const float step = 444;
@@ -155,6 +160,7 @@ public static class HomeObjects
         var map = ModuleButtonView.Create(a, Subject_3_HomeItemMgr.RouteguidanceName, 科目三模块类型.imgVideo, "线路图", "考试路线 一图看清",
             new Vector2(2 * step, 0), Color.FromBytes(0x2A, 0xA8, 0xB8), "图");
         mgr.routeMapButton = map;
+        ModuleButtonView.NoteWhenUnavailable(aerial, "该线路暂无航拍视频");
         ui.interactionimage = ModuleButtonView.Picture(road);
         ui.lamplightimage = ModuleButtonView.Picture(lighting);
         ui.explainimage = ModuleButtonView.Picture(explain);

@@ -54,8 +54,10 @@ public sealed partial class HomeUIMgr : Behaviour
         contactusBtn.OnClick.AddListener(ShowContact);
         FieldSimulation.OnClick.AddListener(ShowContact);
         FieldSimulation.GameObject.SetActive(false);
-        StartBackgroundVideo();
     }
+
+    // The player wakes after this manager (it sits further down), so the video starts once everything woke.
+    protected override void Start() => StartBackgroundVideo();
 
     protected override void OnDestroy()
     {

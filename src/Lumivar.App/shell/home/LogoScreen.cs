@@ -23,10 +23,13 @@ public static class LogoScreen
         var frame = Ui.Panel(s, "LogoFrame", new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(360, 360), Palette.Card, 60);
         frame.OutlineColor = Palette.Line;
         frame.OutlineThickness = 2;
+        // The app's mark until (or unless) the school's logo arrives.
+        Ui.Label(frame.Transform, "Mark", "科", 180, Palette.Accent, bold: true);
         var picture = GameObject.Create("Logo", frame.Transform);
         picture.Transform.Stretch(30, 30, 30, 30);
         var image = picture.AddComponent<Image>();
         image.PreserveAspect = true;
+        picture.AddComponent<PictureSlotVisual>().Target = image;
         var school = GlobalData.Instance.userInfo?.school?.school_name;
         Ui.LabelAt(s, "School", string.IsNullOrEmpty(school) ? "Lumivar 科目三" : school, 64, Palette.TextMain,
             new Vector2(0.5f, 0.5f), new Vector2(0, -150), new Vector2(1600, 90), bold: true).SupportRichText = false;

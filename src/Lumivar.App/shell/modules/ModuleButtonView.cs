@@ -45,6 +45,7 @@ public static class ModuleButtonView
         image.RaycastTarget = false;
         var slot = picture.AddComponent<ItemTextureMgr>();
         slot.image = image;
+        picture.AddComponent<PictureSlotVisual>().Target = image;
 
         Ui.LabelAt(c, "Caption", caption, 46, Palette.TextMain, Top, new Vector2(0, -PictureHeight - 80), new Vector2(CardSize.X - 40, 64), bold: true);
         Ui.LabelAt(c, "Sub", sub, 30, Palette.TextDim, Top, new Vector2(0, -PictureHeight - 138), new Vector2(CardSize.X - 40, 48));
@@ -55,6 +56,7 @@ public static class ModuleButtonView
         var mgr = card.AddComponent<Subject_3_HomeItemMgr>();
         mgr.itembtn = button;
         mgr.type = type;
+        mgr.goMark = go.GameObject;
         BuildPrompt(c, mgr);
         card.SetActive(true);
         return mgr;
@@ -68,7 +70,7 @@ public static class ModuleButtonView
     {
         var prompt = Ui.Stretch(c, "提示下载");
         var shade = prompt.AddComponent<Panel>();
-        shade.Color = new Color(0.04f, 0.06f, 0.09f, 0.90f);
+        shade.Color = new Color(0.04f, 0.06f, 0.09f, 0.96f);
         shade.CornerRadius = 28;
         mgr.提示下载 = prompt;
         var p = prompt.Transform;
@@ -97,6 +99,10 @@ public static class ModuleButtonView
         loading.SetActive(false);
         prompt.SetActive(false);
     }
+
+    /// <summary>The note a card shows while its route has no such video.</summary>
+    public static void NoteWhenUnavailable(Subject_3_HomeItemMgr card, string text)
+        => card.unavailableNote = NoVideoNote(card.Transform, "unavailableNote", text);
 
     /// <summary>A note over the explanation card's picture: the route has no explanation video for this class.</summary>
     public static GameObject NoVideoNote(RectTransform card, string name, string text)

@@ -48,6 +48,10 @@ public sealed partial class Subject_3_HomeItemMgr : Behaviour
     public long totalbyte;
     public GameObject? animation_load;
 
+    /// <summary>The card's "enter" mark and the note shown while the route has no such video.</summary>
+    public GameObject? goMark;
+    public GameObject? unavailableNote;
+
     private int routeAsk;
     private bool unavailable;
 
@@ -116,6 +120,8 @@ public sealed partial class Subject_3_HomeItemMgr : Behaviour
     {
         if (State == next) return;
         State = next;
+        goMark?.SetActive(next != ModuleDownloadState.Unavailable);
+        unavailableNote?.SetActive(next == ModuleDownloadState.Unavailable);
         StateChanged?.Invoke(this, next);
     }
 

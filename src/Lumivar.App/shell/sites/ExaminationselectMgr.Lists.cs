@@ -41,10 +41,9 @@ public sealed partial class ExaminationselectMgr
         {
             if (togglearr.Count > 0) togglearr[0].IsOn = true;
             foreach (var tile in examitemNewMgrList) tile.GameObject.SetActive(false);
-            districtStrip.SetActive(false);
-            tileArea.SetActive(false);
+            ShowSites(false);
             市级名字列表.Clear();
-            市级.ClearOptions();
+            ClearCities();
             return;
         }
         for (var i = 1; i < togglearr.Count; i++) togglearr[i].GameObject.SetActive(false);
@@ -57,8 +56,7 @@ public sealed partial class ExaminationselectMgr
 
     private void OnProvinceSites(CityALLexamResult reply)
     {
-        districtStrip.SetActive(true);
-        tileArea.SetActive(true);
+        ShowSites(true);
         ALLexamResult = reply;
         if (reply.ExamList?.list is not { } all)
         {

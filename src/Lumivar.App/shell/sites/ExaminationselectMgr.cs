@@ -31,6 +31,9 @@ public sealed partial class ExaminationselectMgr : Behaviour
     public Scrollbar area_scrollbar = null!;
     public GameObject districtStrip = null!;
     public GameObject tileArea = null!;
+
+    /// <summary>What to do first, shown while no province's sites are listed.</summary>
+    public GameObject? emptyHint;
     public List<Toggle> togglearr = [];
     public Toggle 占位toggle = null!;
     public Toggle[] certificateTog = [];
@@ -58,8 +61,7 @@ public sealed partial class ExaminationselectMgr : Behaviour
     protected override void Awake()
     {
         if (World.Prefs.HasKey(StoredKeys.area_isslide)) isslide = true;
-        districtStrip.SetActive(false);
-        tileArea.SetActive(false);
+        ShowSites(false);
         for (var i = 0; i < togglearr.Count; i++)
         {
             var toggle = togglearr[i];
@@ -81,7 +83,7 @@ public sealed partial class ExaminationselectMgr : Behaviour
             });
         }
         省直辖.ClearOptions();
-        市级.ClearOptions();
+        ClearCities();
     }
 
     protected override void OnDestroy() => Data.LogoutEvent -= OnLogout;
@@ -97,7 +99,7 @@ public sealed partial class ExaminationselectMgr : Behaviour
         {
             if (IsDestroyed || reply is null) return;
             省直辖.ClearOptions();
-            if (cutTog == zwTog) 市级.ClearOptions();
+            if (cutTog == zwTog) ClearCities();
             省列表数据 = reply;
             更新省数据();
         });
@@ -118,6 +120,20 @@ public sealed partial class ExaminationselectMgr : Behaviour
         var licence = index == 0 ? "C1" : "C2";
         if (Data.userInfo is { } user) user.licenseType = licence;
         if (Data.userInfo?.track is { id: > 0 } track) Api?.SetUserInfo(track.id, licence, null);
+    }
+
+    /// <summary>Empties the city list; its caption still says what it is for.</summary>
+    private void ClearCities()
+    {
+        市级.ClearOptions();
+        市级.CaptionText?.SetLiteral(ChooseCity);
+    }
+
+    private void ShowSites(bool shown)
+    {
+        districtStrip.SetActive(shown);
+        tileArea.SetActive(shown);
+        emptyHint?.SetActive(!shown);
     }
 
     /// <summary>True when a touch lies on the district strip (its object, parent or grandparent is named with "区县").</summary>

@@ -27,17 +27,19 @@ public static class ExaminationselectPanel
         var layer = Ui.Modal(parent, ObjectName);
         layer.SetActive(false);
         var card = ShellUi.Card(layer.Transform, "Frame", ShellUi.Centre, Vector2.Zero, Vector2.Zero);
+        card.Color = Palette.Card.WithAlpha(1);
         card.Transform.Stretch(90, 50, 90, 50);
         var c = card.Transform;
         var mgr = layer.AddComponent<ExaminationselectMgr>();
         mgr.homeUIMgr = home;
 
         mgr.examinationbackBtn = Ui.Button(c, "examinationbackBtn", "‹ 返回", TopLeft, new Vector2(130, -80), new Vector2(200, 88), Palette.GlassLight, 36, 44);
-        Ui.LabelAt(c, "Title", "选择考场", 56, Palette.TextMain, TopLeft, new Vector2(420, -80), new Vector2(300, 80), TextAnchor.MiddleLeft, bold: true);
+        Ui.LabelAt(c, "Title", "选择考场", 56, Palette.TextMain, TopLeft, new Vector2(410, -80), new Vector2(300, 80), TextAnchor.MiddleLeft, bold: true);
+        mgr.emptyHint = Ui.LabelAt(c, "emptyHint", "先选择驾照类型和省份，再点选考场", 44, Palette.TextDim, ShellUi.Centre, new Vector2(0, -40), new Vector2(1400, 80)).GameObject;
 
         BuildLicence(c, mgr);
-        mgr.省直辖 = List(c, "省直辖", new Vector2(-790, -80));
-        mgr.市级 = List(c, "市级", new Vector2(-300, -80));
+        mgr.省直辖 = List(c, "省直辖", new Vector2(-710, -80));
+        mgr.市级 = List(c, "市级", new Vector2(-280, -80));
         BuildDistricts(c, mgr);
         BuildTiles(c, mgr);
         layer.SetActive(true);
@@ -46,8 +48,8 @@ public static class ExaminationselectPanel
 
     private static void BuildLicence(RectTransform c, ExaminationselectMgr mgr)
     {
-        Ui.LabelAt(c, "LicenceLabel", "驾照类型", 34, Palette.TextDim, TopLeft, new Vector2(680, -80), new Vector2(160, 60), TextAnchor.MiddleRight);
-        var group = Ui.Node(c, "certificate", TopLeft, new Vector2(1000, -80), new Vector2(440, 88)).AddComponent<ToggleGroup>();
+        Ui.LabelAt(c, "LicenceLabel", "驾照类型", 34, Palette.TextDim, TopLeft, new Vector2(690, -80), new Vector2(160, 60), TextAnchor.MiddleRight);
+        var group = Ui.Node(c, "certificate", TopLeft, new Vector2(1010, -80), new Vector2(440, 88)).AddComponent<ToggleGroup>();
         var g = group.Transform;
         mgr.certificateTog =
         [
@@ -60,13 +62,13 @@ public static class ExaminationselectPanel
         mgr.zwTog.Group = group;
         mgr.zwTog.SetIsOnWithoutNotify(true);
         none.SetActive(false);
-        mgr.提示没选证照 = ShellUi.Warning(c, "提示没选证照", "请先选择驾照类型（C1 手动挡或 C2 自动挡）", TopLeft, new Vector2(1000, -148), 700, TextAnchor.MiddleCenter).GameObject;
-        mgr.提示没有线路 = ShellUi.Warning(c, "提示没有线路", "该考场暂无线路，请选择其他考场", TopLeft, new Vector2(1000, -148), 700, TextAnchor.MiddleCenter).GameObject;
+        mgr.提示没选证照 = ShellUi.Warning(c, "提示没选证照", "请先选择驾照类型（C1 手动挡或 C2 自动挡）", TopLeft, new Vector2(1010, -148), 700, TextAnchor.MiddleCenter).GameObject;
+        mgr.提示没有线路 = ShellUi.Warning(c, "提示没有线路", "该考场暂无线路，请选择其他考场", TopLeft, new Vector2(1010, -148), 700, TextAnchor.MiddleCenter).GameObject;
     }
 
     private static Dropdown List(RectTransform c, string name, Vector2 position)
     {
-        var list = DefaultControls.CreateDropdown(c, new Vector2(440, 88), name: name);
+        var list = DefaultControls.CreateDropdown(c, new Vector2(400, 88), name: name);
         list.Transform.SetAnchor(TopRight);
         list.Transform.AnchoredPosition = position;
         var panel = list.GetComponent<Panel>()!;
@@ -119,6 +121,7 @@ public static class ExaminationselectPanel
         bar.Transform.AnchorMax = new Vector2(1, 0);
         bar.Transform.SizeDelta = new Vector2(0, 8);
         bar.Transform.AnchoredPosition = new Vector2(0, 4);
+        Quiet(bar);
         scroll.HorizontalScrollbar = bar;
         mgr.area_scrollbar = bar;
     }
@@ -133,6 +136,7 @@ public static class ExaminationselectPanel
         scroll.GetComponent<Panel>()!.Color = Color.Clear;
         scroll.GetComponent<Panel>()!.OutlineThickness = 0;
         scroll.Horizontal = false;
+        if (scroll.VerticalScrollbar is { } side) Quiet(side);
         var content = scroll.Content!;
         content.GameObject.Name = "circuit";
         const float gap = 30;
@@ -145,6 +149,14 @@ public static class ExaminationselectPanel
             var y = -(i / Columns * (TileSize.Y + gap) + TileSize.Y / 2);
             Tile(content, "examitem" + i, new Vector2(x, y));
         }
+    }
+
+    /// <summary>A thin bar in the panel's own colours.</summary>
+    private static void Quiet(Scrollbar bar)
+    {
+        bar.Transition = SelectionTransition.None;
+        bar.GetComponent<Panel>()!.Color = new Color(1, 1, 1, 0.06f);
+        if (bar.HandleRect?.GameObject.GetComponent<Panel>() is { } handle) handle.Color = Palette.Accent.WithAlpha(0.7f);
     }
 
     private static void Tile(RectTransform parent, string name, Vector2 position)
@@ -168,6 +180,7 @@ public static class ExaminationselectPanel
         image.RaycastTarget = false;
         var slot = picture.AddComponent<ItemTextureMgr>();
         slot.image = image;
+        picture.AddComponent<PictureSlotVisual>().Target = image;
         var caption = Ui.LabelAt(tile.Transform, "examname", "", 36, Palette.TextMain, new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(TileSize.X - 30, 60), bold: true);
         caption.Wrap = false;
         caption.Overflow = TextOverflow.Truncate;
