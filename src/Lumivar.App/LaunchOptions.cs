@@ -3,10 +3,10 @@ namespace Lumivar.App;
 /// <summary>What the command line asks of this run.</summary>
 public sealed class LaunchOptions
 {
-    /// <summary>A local route video to drive straight away (until the home screen exists this is how the road exam opens).</summary>
+    /// <summary>A local route video to drive straight away, offline (without one the app starts at the login).</summary>
     public string? RouteVideo { get; init; }
 
-    /// <summary>Start at "FirstScene": configuration, consent and login, before the road exam.</summary>
+    /// <summary>Start at "FirstScene" (configuration, consent, login, home) even when a route video is given.</summary>
     public bool Login { get; init; }
 
     /// <summary>Overrides the back end's address of the build configuration (local use).</summary>

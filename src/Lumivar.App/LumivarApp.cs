@@ -5,6 +5,7 @@ using Lumivar.App.RoadExam;
 using Lumivar.App.Session;
 using Lumivar.App.Shell;
 using Lumivar.App.Shell.Settings;
+using Lumivar.App.Shell.Home;
 using Lumivar.App.Vehicle;
 using Lumivar.App.Video;
 using Lumivar.Contracts.Records;
@@ -24,6 +25,12 @@ public static class LumivarApp
         game.Scenes.Register(SceneNames.Subject_3_LightingSimulation, _ => LightingSimulationScene.Build(game));
         game.Scenes.Register(SceneNames.Subject_3_Videoexplanation, _ => VideoexplanationScene.Build(game));
     }
+
+    /// <summary>
+    /// Registers "HomeScene", for runs that start at the login. Without it a module opened offline (a route, the
+    /// lighting exam, a route folder's videos) leaves the app by its back key instead of going home.
+    /// </summary>
+    public static void RegisterHome(Game game) => game.Scenes.Register(SceneNames.HomeScene, _ => HomeScene.Build(game));
 
     /// <summary>
     /// Loads the build configuration, switches the log, and opens the first scene: "FirstScene" for the login, or
@@ -78,10 +85,11 @@ public static class LumivarApp
             // A video without its own timeline is driven on the sample route's timeline, so the exam runs.
             data.allExamData ??= Subjectdata.Sample();
         }
-        if (options.Login)
+        // A route given on the command line is driven offline straight away; otherwise the app starts as learners
+        // meet it: configuration, consent, login, home.
+        if (options.Login || options.RouteVideo is null)
         {
-            // Until the home screen exists, a stand-in ends the login somewhere usable.
-            if (!game.Scenes.IsRegistered(SceneNames.HomeScene)) game.Scenes.Register(SceneNames.HomeScene, _ => StandInHomeScene.Build(game));
+            RegisterHome(game);
             game.Scenes.LoadSceneNow(SceneNames.FirstScene);
             return;
         }

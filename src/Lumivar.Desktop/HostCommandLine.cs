@@ -25,12 +25,12 @@ internal sealed class HostCommandLine
 
     public Option<bool> Login { get; } = new("--login")
     {
-        Description = "Start with the back end's configuration and the SMS-code login, then the road exam.",
+        Description = "Start at the login even with a route given (the app starts there anyway without one).",
     };
 
     public Option<string?> Route { get; } = Existing(new("--route")
     {
-        Description = "Drive a route bundle (route.json, bundle.json and its video).",
+        Description = "Drive a route bundle (route.json, bundle.json and its video) offline, straight away.",
         HelpName = "DIR",
     }, Directory.Exists, "route folder not found");
 

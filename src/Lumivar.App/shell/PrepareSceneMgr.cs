@@ -1,6 +1,4 @@
-using Lumivar.App.Backend.Api;
-using Lumivar.App.Session;
-using Lumivar.Engine.Core;
+using Lumivar.App.Shell.Home;
 using Lumivar.Engine.UI;
 
 namespace Lumivar.App.Shell;
@@ -13,11 +11,7 @@ public sealed class PrepareSceneMgr : Behaviour
 {
     protected override void Start()
     {
-        if (World.FindObject(BackendApi.HomeSceneManagerName) is null)
-        {
-            var home = new GameObject(World, BackendApi.HomeSceneManagerName);
-            home.AddComponent<DontDestroy>();
-        }
+        HomeObjects.Ensure(World);
         World.Scenes.LoadScene(SceneNames.HomeScene);
     }
 }

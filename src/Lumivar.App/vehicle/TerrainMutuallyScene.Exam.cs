@@ -26,6 +26,9 @@ public static partial class TerrainMutuallyScene
         exam.carSpeedalgorithm.起步替身 = false;
         exam.sceneRoot = root;
         exam.resultsPfb = TranscriptView.Create;
+        // A drive of a logged-in learner (opened from the home screen) goes into the score history; an offline
+        // drive (a route from the command line, the headless runner) only logs its score.
+        if (GlobalData.Instance.token is { Length: > 0 }) exam.scoreReport = new HttpScoreReport();
 
         BuildBorderHints(root, exam);
         BuildGuideHints(root, exam);

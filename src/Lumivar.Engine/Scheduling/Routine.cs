@@ -39,7 +39,8 @@ public sealed class Routine : IYieldInstruction
             var top = stack.Peek();
             if (!top.MoveNext())
             {
-                stack.Pop().Dispose();
+                // A step that stopped its own routine (its owner destroyed) has emptied the stack already.
+                if (stack.Count > 0) stack.Pop().Dispose();
                 continue;
             }
             if (top.Current is IEnumerator<object?> nested)

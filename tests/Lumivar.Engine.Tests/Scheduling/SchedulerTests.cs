@@ -143,4 +143,31 @@ public sealed class SchedulerTests
             throw new InvalidOperationException("bad routine");
         }
     }
+
+    [Fact]
+    public void A_routine_that_switches_its_own_owner_off_in_its_last_step_ends_quietly()
+    {
+        var (game, owner) = Setup();
+        using var _ = game;
+        var sink = new MemoryLogSink();
+        game.Log.AddSink(sink);
+        var r = owner.StartCoroutine(Outer());
+        game.Step(Frame);
+        game.Step(Frame);
+        Assert.False(r.IsRunning);
+        Assert.False(owner.GameObject.ActiveSelf);
+        Assert.DoesNotContain(sink.Lines, l => l.Contains("routine", StringComparison.Ordinal));
+
+        IEnumerator<object?> Outer()
+        {
+            yield return Inner();
+        }
+
+        IEnumerator<object?> Inner()
+        {
+            yield return null;
+            // Switching the owner off stops its routines at once, this one in the middle of its step.
+            owner.GameObject.SetActive(false);
+        }
+    }
 }

@@ -4,6 +4,7 @@ using Lumivar.App;
 using Lumivar.App.Backend.Api;
 using Lumivar.App.Session;
 using Lumivar.App.Shell;
+using Lumivar.App.Shell.Home;
 using Lumivar.Contracts.Records;
 using Lumivar.Server.Content;
 using Microsoft.Extensions.DependencyInjection;
@@ -20,7 +21,7 @@ public sealed class LoginFlowTests : IAsyncLifetime
 
     public async Task DisposeAsync() => await server.DisposeAsync();
 
-    private static void LogIn(ShellRig app, TestServer server, long phone, bool consent = true) => ShellLogin.LogIn(app, server, phone, consent);
+    private static void LogIn(ShellRig app, TestServer server, long phone, bool consent = true) => HomeSteps.LogIn(app, server, phone, consent);
 
     [Fact]
     public void A_first_start_goes_from_consent_and_code_to_home()
@@ -37,27 +38,6 @@ public sealed class LoginFlowTests : IAsyncLifetime
         Assert.Contains(app.Log.Lines, l => l.StartsWith("获取验证码 返回数据：200", StringComparison.Ordinal));
         Assert.DoesNotContain(app.Log.Lines, l => l.Contains(app.Data.token!, StringComparison.Ordinal));
         Assert.DoesNotContain(app.Log.Lines, l => l.Contains(server.Sms.LastCode(phone), StringComparison.Ordinal) && l.Contains("smsCode", StringComparison.Ordinal));
-    }
-
-    [Fact]
-    public void The_stand_in_home_opens_the_road_exam_on_the_prepared_route_and_the_exam_comes_back_to_it()
-    {
-        using var app = new ShellRig(server.BaseAddress, start: false) { Video = new Lumivar.Engine.Video.HeadlessVideoBackend() };
-        var video = Path.Combine(app.DataFolder, "route.mp4");
-        File.WriteAllBytes(video, [0]);
-        app.Open(before: _ =>
-        {
-            GlobalData.Instance.authenticationdataResult = new AuthenticationdataResult { video = video };
-            GlobalData.Instance.allExamData = Lumivar.App.RoadExam.Subjectdata.Sample();
-            GlobalData.Instance.curLineDataResult = new LineDataResult { C1 = 1, C2 = 1 };
-        });
-        LogIn(app, server, TestServer.NewPhone());
-        app.Tap("RoadExam");
-        Assert.True(app.Until(() => app.Scene == SceneNames.Subject_3_TerrainMutually));
-        app.Frames(5);
-        app.PressBack();
-        Assert.True(app.Until(() => app.Scene == SceneNames.HomeScene));
-        Assert.True(app.Shown("Logout"));
     }
 
     [Fact]
@@ -117,9 +97,17 @@ public sealed class LoginFlowTests : IAsyncLifetime
     [Fact]
     public void Logging_out_and_in_again_goes_straight_home_without_the_version_check()
     {
-        using var app = new ShellRig(server.BaseAddress);
+        using var app = new ShellRig(server.BaseAddress, start: false);
         var phone = TestServer.NewPhone();
+        app.Open(before: g => HomePanels.Of(g).OpenSettings = root =>
+        {
+            var logout = Lumivar.App.UI.Ui.Button(root, "Logout", "退出登录", new System.Numerics.Vector2(0.5f, 0.5f), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(400, 100));
+            logout.OnClick.AddListener(() => AccountLogout.LogOut(g));
+            return logout.GameObject;
+        });
         LogIn(app, server, phone);
+        HomeSteps.ChooseDemoSite(app);
+        app.Tap("settingBtn");
         app.Tap("Logout");
         Assert.True(app.Until(() => app.Scene == SceneNames.LoginScene && app.Shown("loginUI")));
         Assert.False(app.Game.Prefs.HasKey(StoredKeys.mbzx_token));

@@ -28,7 +28,7 @@ public sealed class PanelFlowTests : IAsyncLifetime
     {
         var app = new ShellRig(server.BaseAddress, start: false);
         app.Open(before: WithPanelHome);
-        ShellLogin.LogIn(app, server, phone);
+        HomeSteps.LogIn(app, server, phone);
         var done = false;
         HttpInterface.Instance!.SetUserInfo(1, "C1", () => HttpInterface.Instance!.GetUserInfo(_ => done = true));
         Assert.True(app.Until(() => done));
@@ -211,7 +211,7 @@ public sealed class PanelFlowTests : IAsyncLifetime
         Assert.NotEqual(SceneNames.HomeScene, app.Scene);
 
         // The same phone starts afresh, with no history.
-        ShellLogin.LogIn(app, server, phone, consent: false);
+        HomeSteps.LogIn(app, server, phone, consent: false);
         app.Settle();
         app.Tap("Button_历史成绩");
         Assert.True(app.Until(() => app.Log.Lines.Any(l => l.StartsWith("获取成绩列表 Result数据", StringComparison.Ordinal))));

@@ -55,7 +55,7 @@ internal sealed class ShellRig : IDisposable
         ShellServices.Of(Game).Clock = Clock;
         GlobalData.Instance.buildConfig = new BuildConfig { serverAdrress = ServerAddress };
         LumivarApp.Register(Game);
-        Game.Scenes.Register(SceneNames.HomeScene, _ => StandInHomeScene.Build(Game));
+        LumivarApp.RegisterHome(Game);
         before?.Invoke(Game);
         Game.Scenes.LoadSceneNow(scene);
         Frame();

@@ -1,0 +1,131 @@
+using Lumivar.App.Session;
+using Lumivar.App.Shell.Home;
+using Lumivar.App.Shell.Modules;
+using Lumivar.App.Shell.Sites;
+using Lumivar.Engine.Core;
+using Lumivar.Engine.Testing;
+
+namespace Lumivar.App.Tests.Shell.Home;
+
+/// <summary>The home screen against a scripted back end: route list, title, route data, the back key and the panel hooks.</summary>
+public sealed class HomeScreenTests : IDisposable
+{
+    private readonly HomeRig rig = new();
+
+    public void Dispose() => rig.Dispose();
+
+    private HomeUIMgr Ui => rig.App.Game.FindObjectOfType<HomeUIMgr>(includeInactive: true)!;
+
+    private void Tap(Component c)
+    {
+        var at = InputDriver.CentreOf(c.Transform);
+        rig.App.Input.Press(at);
+        rig.App.Input.Release(at);
+        rig.App.Frame();
+    }
+
+    [Fact]
+    public void A_learner_with_a_saved_route_arrives_on_its_site_with_the_route_selected_and_stored()
+    {
+        rig.Open();
+        Assert.False(rig.App.Shown(ExaminationselectPanel.ObjectName));
+        Assert.Equal("成都市测试考场", rig.App.TextOf("title"));
+        Assert.Equal(["一号线" + new string(' ', 25) + "|11", "二号线" + new string(' ', 25) + "|12"], Ui.线路.Options.Select(o => o.Text));
+        Assert.Equal(0, Ui.线路.Value);
+        Assert.Equal("一号线", rig.App.Data.circuit);
+        Assert.Equal(HomeRig.RouteOne, rig.App.Game.Prefs.GetInt(StoredKeys.track_id));
+        Assert.Equal(30, rig.App.Data.restricteddistance);
+        Assert.False(rig.App.Shown("FieldSimulation"));
+    }
+
+    [Fact]
+    public void Rebuilding_the_list_on_the_selected_route_asks_for_its_data_again_and_another_route_is_asked_for_and_saved()
+    {
+        rig.Open();
+        var asked = rig.Backend.Count("/track/getInfo");
+        Ui.GetInfo();
+        rig.App.Settle();
+        Assert.Equal(asked + 1, rig.Backend.Count("/track/getInfo"));
+        Assert.DoesNotContain(Ui.线路.Options, o => o.Text == HomeRules.DummyEntry);
+
+        Tap(Ui.线路);
+        Tap(Ui.线路.Items[1]);
+        rig.App.Settle();
+        Assert.Equal("二号线", rig.App.Data.circuit);
+        var info = rig.Backend.Server.Requests.Last(r => r.Path == "/track/getInfo");
+        Assert.Contains("\"id\":12", rig.Backend.Body(info), StringComparison.Ordinal);
+        var saved = rig.Backend.Server.Requests.Last(r => r.Path == "/track/saveUserTrack");
+        Assert.Contains("\"licenseType\":\"C1\"", rig.Backend.Body(saved), StringComparison.Ordinal);
+        Assert.Contains("\"id\":12", rig.Backend.Body(saved), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(30, false)]
+    [InlineData(31, true)]
+    public void A_long_site_title_goes_on_two_lines(int length, bool twoLines)
+    {
+        rig.Route.exam_name = new string('考', length - rig.Route.city_name.Length);
+        rig.Open();
+        Assert.Equal(twoLines, rig.App.TextOf("title").Contains("\r\n", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Site_15_shows_the_field_button_which_opens_the_contact_hook_and_the_back_key_closes_it()
+    {
+        rig.Route.exam_id = HomeUIMgr.FieldSimulationSite;
+        GameObject? contact = null;
+        rig.Open(g => HomePanels.Of(g).OpenContact = root => contact = Lumivar.App.UI.Ui.Stretch(root, "ContactPanel"));
+        Assert.True(rig.App.Shown("FieldSimulation"));
+        rig.App.Tap("FieldSimulation");
+        Assert.True(rig.App.Shown("ContactPanel"));
+        rig.App.PressBack();
+        Assert.False(rig.App.Shown("ContactPanel"));
+        Assert.False(rig.App.Shown("quitUIobj"));
+        rig.App.Tap("contactusBtn");
+        Assert.True(contact!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Buttons_of_panels_not_hooked_do_nothing_visible()
+    {
+        rig.Open();
+        var before = rig.App.Game.FindObject("Panels")!.Transform.Children.Count;
+        foreach (var name in new[] { "settingBtn", "Button_历史成绩", "contactusBtn" }) rig.App.Tap(name);
+        Tap(Subject_3_HomeItemMgr.Find(rig.App.Game, Lumivar.Contracts.Records.科目三模块类型.imgVideo) is { Name: Subject_3_HomeItemMgr.RouteguidanceName } map
+            ? map
+            : rig.App.Get<Subject_3_HomeItemMgr>(Subject_3_HomeItemMgr.RouteguidanceName));
+        Assert.Equal(before, rig.App.Game.FindObject("Panels")!.Transform.Children.Count);
+        Assert.Equal(SceneNames.HomeScene, rig.App.Scene);
+    }
+
+    [Fact]
+    public void The_back_key_closes_the_guide_first_then_asks_and_quits_on_a_second_press_within_two_seconds()
+    {
+        rig.Open();
+        rig.App.Tap("usersuggestionBtn");
+        Assert.True(rig.App.Shown(GuidebookPanel.ObjectName));
+        rig.App.PressBack();
+        Assert.False(rig.App.Shown(GuidebookPanel.ObjectName));
+        Assert.False(rig.App.Shown("quitUIobj"));
+        rig.App.PressBack();
+        Assert.True(rig.App.Shown("quitUIobj"));
+        rig.App.Seconds(2.2);
+        Assert.False(rig.App.Shown("quitUIobj"));
+        Assert.False(rig.App.Game.QuitRequested);
+        rig.App.PressBack();
+        rig.App.PressBack();
+        Assert.True(rig.App.Game.QuitRequested);
+    }
+
+    [Fact]
+    public void With_the_selection_open_the_back_key_closes_it_and_does_not_ask_to_quit()
+    {
+        rig.Open();
+        rig.App.Tap("examinationselectBtn");
+        Assert.True(rig.App.Shown(ExaminationselectPanel.ObjectName));
+        Assert.True(rig.App.Shown("examinationbackBtn"));
+        rig.App.PressBack();
+        Assert.False(rig.App.Shown(ExaminationselectPanel.ObjectName));
+        Assert.False(rig.App.Shown("quitUIobj"));
+    }
+}
