@@ -12,7 +12,7 @@ using Microsoft.Extensions.DependencyInjection;
 
 namespace Lumivar.Server.Tests.Shell;
 
-/// <summary>The home panels against the real server over loopback, opened from the panels' home stand-in.</summary>
+/// <summary>The home panels against the real server over loopback, opened from the home screen.</summary>
 public sealed class PanelFlowTests : IAsyncLifetime
 {
     private TestServer server = null!;
@@ -21,17 +21,13 @@ public sealed class PanelFlowTests : IAsyncLifetime
 
     public async Task DisposeAsync() => await server.DisposeAsync();
 
-    private static void WithPanelHome(Lumivar.Engine.Core.Game g) => g.Scenes.Register(SceneNames.HomeScene, _ => PanelHost.Build(g));
-
-    /// <summary>A logged-in learner on the panels' home, with the demo route saved.</summary>
+    /// <summary>A logged-in learner on the home screen, with the demo site chosen.</summary>
     private ShellRig Home(long phone)
     {
         var app = new ShellRig(server.BaseAddress, start: false);
-        app.Open(before: WithPanelHome);
+        app.Open();
         HomeSteps.LogIn(app, server, phone);
-        var done = false;
-        HttpInterface.Instance!.SetUserInfo(1, "C1", () => HttpInterface.Instance!.GetUserInfo(_ => done = true));
-        Assert.True(app.Until(() => done));
+        HomeSteps.ChooseDemoSite(app);
         app.Settle();
         return app;
     }
@@ -90,7 +86,7 @@ public sealed class PanelFlowTests : IAsyncLifetime
         app.Settle();
         Assert.False(app.Get<InputField>("nickname").TextComponent!.SupportRichText);
 
-        app.Restart(before: WithPanelHome);
+        app.Restart();
         Assert.True(app.Until(() => app.Scene == SceneNames.HomeScene));
         app.Settle();
         app.Tap("settingBtn");
@@ -202,16 +198,13 @@ public sealed class PanelFlowTests : IAsyncLifetime
         Assert.Equal(0L, Convert.ToInt64(await db.ScalarAsync("SELECT COUNT(*) FROM scores s WHERE NOT EXISTS (SELECT 1 FROM users u WHERE u.id = s.user_id)"), CultureInfo.InvariantCulture));
 
         // A copy of the old token, put back, only reaches the login form.
-        app.Restart(before: g =>
-        {
-            WithPanelHome(g);
-            g.Prefs.SetString(StoredKeys.mbzx_token, token);
-        });
+        app.Restart(before: g => g.Prefs.SetString(StoredKeys.mbzx_token, token));
         Assert.True(app.Until(() => app.Shown("loginUI")));
         Assert.NotEqual(SceneNames.HomeScene, app.Scene);
 
         // The same phone starts afresh, with no history.
         HomeSteps.LogIn(app, server, phone, consent: false);
+        HomeSteps.ChooseDemoSite(app);
         app.Settle();
         app.Tap("Button_历史成绩");
         Assert.True(app.Until(() => app.Log.Lines.Any(l => l.StartsWith("获取成绩列表 Result数据", StringComparison.Ordinal))));
@@ -234,7 +227,7 @@ public sealed class PanelFlowTests : IAsyncLifetime
         var kefu = Assert.Single(app.Data.curLineDataResult!.kefu!);
         var pictures = Path.Combine(app.DataFolder, "pictures");
         Lumivar.App.UI.PicturesFolder.Use(app.Game, pictures);
-        app.Tap("homeContactusBtn");
+        app.Tap("contactusBtn");
         Assert.Equal(kefu.title, app.TextOf(ContactusMgr.TitleName));
         Assert.Equal("微信号：" + kefu.weixin, app.TextOf(ContactusMgr.NumberName));
         var qr = app.Get<Image>(ContactusMgr.QrName);

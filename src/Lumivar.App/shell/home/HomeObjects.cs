@@ -48,8 +48,13 @@ public static class HomeObjects
         mgr.examinationselectUI = selection;
         mgr.examinationbackBtn = selection.examinationbackBtn;
 
+        // Under the top bar, below every panel: the announcement bar.
+        var announcements = Ui.Node(root, "AnnouncementSlot", Top, new Vector2(0, -265), new Vector2(2220, 130));
         var panels = Ui.Stretch(root, "Panels");
-        HomePanels.Of(game).PanelRoot = panels.Transform;
+        var hooks = HomePanels.Of(game);
+        hooks.PanelRoot = panels.Transform;
+        HomePanelHooks.Install(game, hooks);
+        hooks.OpenAnnouncements?.Invoke(announcements.Transform);
         WirePopups(mgr, panels.Transform);
         mgr.quitUIobj = ShellUi.Toast(root, "quitUIobj", "再按一次返回键退出应用", 760);
         mgr.quitUIobj.SetActive(false);

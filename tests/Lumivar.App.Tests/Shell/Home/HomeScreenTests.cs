@@ -1,6 +1,8 @@
 using Lumivar.App.Session;
+using Lumivar.App.Shell.Bridge;
 using Lumivar.App.Shell.Home;
 using Lumivar.App.Shell.Modules;
+using Lumivar.App.Shell.Settings;
 using Lumivar.App.Shell.Sites;
 using Lumivar.Engine.Core;
 using Lumivar.Engine.Testing;
@@ -85,12 +87,39 @@ public sealed class HomeScreenTests : IDisposable
         Assert.True(contact!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("settingBtn", SettingUIMgr.PanelName)]
+    [InlineData("Button_历史成绩", HistoricalachievementsMgr.PanelName)]
+    [InlineData("contactusBtn", ContactusMgr.PanelName)]
+    public void The_top_buttons_open_their_panels_over_the_home_screen(string button, string panel)
+    {
+        rig.Open();
+        rig.App.Tap(button);
+        Assert.True(rig.App.Shown(panel));
+        Assert.Same(rig.App.Game.FindObject("Panels")!.Transform, rig.App.Game.FindObject(panel)!.Transform.Parent);
+        Assert.Equal(SceneNames.HomeScene, rig.App.Scene);
+    }
+
     [Fact]
-    public void Buttons_of_panels_not_hooked_do_nothing_visible()
+    public void Sharing_from_the_settings_hands_the_native_shell_the_logo_as_a_png()
+    {
+        var shell = new Lumivar.App.Tests.Upgrade.FakeShell();
+        rig.Open(g => NativeShellServices.Of(g).Shell = shell);
+        AndroidInterface.InitFor(rig.App.Game);
+        rig.App.Data.logo = new Lumivar.Engine.Graphics.Texture2D(2, 1, [255, 0, 0, 255, 0, 0, 255, 128]);
+        rig.App.Tap("settingBtn");
+        rig.App.Tap("sharebtn");
+        var at = shell.Calls.LastIndexOf("AppShareUtils.shareWeb");
+        Assert.True(at >= 0, string.Join(", ", shell.Calls));
+        var png = Assert.IsType<sbyte[]>(shell.Arguments[at][3]);
+        Assert.Equal(new sbyte[] { -119, (sbyte)'P', (sbyte)'N', (sbyte)'G' }, png[..4]);
+    }
+
+    [Fact]
+    public void The_route_map_button_without_a_map_panel_does_nothing_visible()
     {
         rig.Open();
         var before = rig.App.Game.FindObject("Panels")!.Transform.Children.Count;
-        foreach (var name in new[] { "settingBtn", "Button_历史成绩", "contactusBtn" }) rig.App.Tap(name);
         Tap(Subject_3_HomeItemMgr.Find(rig.App.Game, Lumivar.Contracts.Records.科目三模块类型.imgVideo) is { Name: Subject_3_HomeItemMgr.RouteguidanceName } map
             ? map
             : rig.App.Get<Subject_3_HomeItemMgr>(Subject_3_HomeItemMgr.RouteguidanceName));
