@@ -30,11 +30,14 @@ public static class GuidebookPanel
         cover.Player = player;
         var loading = Ui.Node(p, "loadingobj", new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(110, 110));
         loading.AddComponent<LoadingSpinnerView>().Color = Palette.Accent;
+        var note = Ui.LabelAt(p, "noVideoNote", "", 40, Palette.TextDim, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(1400, 80));
+        note.GameObject.SetActive(false);
 
         var mgr = panel.AddComponent<GuidebookVideoPlayerMgr>();
         mgr.guideVideoPlayer = player;
         mgr.videoPicture = picture.Transform;
         mgr.loadingobj = loading;
+        mgr.noVideoNote = note;
         mgr.curplaytime = Ui.LabelAt(p, "curplaytime", "00:00", 32, Palette.TextMain, new Vector2(0, 0), new Vector2(110, 55), new Vector2(140, 50));
         mgr.pgrslider = Ui.Slider(p, "pgrslider", new Vector2(0.5f, 0), new Vector2(-110, 55), 1600);
         mgr.totaltime = Ui.LabelAt(p, "totaltime", "00:00", 32, Palette.TextDim, new Vector2(1, 0), new Vector2(-420, 55), new Vector2(140, 50));

@@ -16,6 +16,9 @@ public sealed class GuidebookVideoPlayerMgr : Behaviour
     public Slider pgrslider = null!;
     public Button 退出教学 = null!;
     public GameObject loadingobj = null!;
+
+    /// <summary>Says why nothing plays, in place of a spinner that would turn for ever.</summary>
+    public Text? noVideoNote;
     public float tempval;
     public bool ispass;
 
@@ -25,6 +28,7 @@ public sealed class GuidebookVideoPlayerMgr : Behaviour
     {
         退出教学.OnClick.AddListener(Exit);
         guideVideoPlayer.Prepared += OnPrepared;
+        guideVideoPlayer.ErrorReceived += OnError;
         press = pgrslider.GetComponent<SliderPressReporter>() ?? pgrslider.AddComponent<SliderPressReporter>();
         press.Pressed.AddListener(OnPressed);
         press.Released.AddListener(OnReleased);
@@ -34,6 +38,7 @@ public sealed class GuidebookVideoPlayerMgr : Behaviour
     {
         退出教学.OnClick.RemoveListener(Exit);
         guideVideoPlayer.Prepared -= OnPrepared;
+        guideVideoPlayer.ErrorReceived -= OnError;
         press?.Pressed.RemoveListener(OnPressed);
         press?.Released.RemoveListener(OnReleased);
         guideVideoPlayer.Stop();
@@ -45,7 +50,12 @@ public sealed class GuidebookVideoPlayerMgr : Behaviour
     {
         totaltime.SetLiteral("00:00");
         pgrslider.SetValueWithoutNotify(0);
-        if (url.Length == 0) return;
+        if (url.Length == 0)
+        {
+            ShowNote(NoVideo);
+            return;
+        }
+        noVideoNote?.GameObject.SetActive(false);
         guideVideoPlayer.Url = url;
         guideVideoPlayer.Prepare();
     }
@@ -54,6 +64,23 @@ public sealed class GuidebookVideoPlayerMgr : Behaviour
     {
         World.Prefs.SetString(StoredKeys.wqtfn_guidebookTip, StoredKeys.guidebookTipover);
         Destroy(GameObject);
+    }
+
+    public const string NoVideo = "暂无使用指南视频";
+    public const string CannotPlay = "使用指南视频暂时无法播放，请稍后再试";
+
+    private void OnError(VideoPlayer player, string message)
+    {
+        World.Log.LogError("使用指南视频播放失败：" + message);
+        ShowNote(CannotPlay);
+    }
+
+    private void ShowNote(string text)
+    {
+        loadingobj.SetActive(false);
+        if (noVideoNote is null) return;
+        noVideoNote.SetLiteral(text);
+        noVideoNote.GameObject.SetActive(true);
     }
 
     private void OnPrepared(VideoPlayer player)

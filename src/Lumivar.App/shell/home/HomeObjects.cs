@@ -43,13 +43,13 @@ public static class HomeObjects
         BuildBackground(root, ui);
         BuildTopBar(root, mgr, ui);
         BuildModules(root, mgr, ui);
+        // Under the top bar and below the selection and every panel: the announcement bar.
+        var announcements = Ui.Node(root, "AnnouncementSlot", Top, new Vector2(0, -265), new Vector2(2220, 130));
         var selection = ExaminationselectPanel.Create(root, ui);
         selection.GameObject.SetActive(false);
         mgr.examinationselectUI = selection;
         mgr.examinationbackBtn = selection.examinationbackBtn;
 
-        // Under the top bar, below every panel: the announcement bar.
-        var announcements = Ui.Node(root, "AnnouncementSlot", Top, new Vector2(0, -265), new Vector2(2220, 130));
         var panels = Ui.Stretch(root, "Panels");
         var hooks = HomePanels.Of(game);
         hooks.PanelRoot = panels.Transform;

@@ -116,6 +116,25 @@ public sealed class HomeScreenTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_guide_video_the_guide_says_so_instead_of_loading_for_ever()
+    {
+        rig.Open();
+        rig.App.Tap("usersuggestionBtn");
+        Assert.True(rig.App.Shown(GuidebookPanel.ObjectName));
+        Assert.False(rig.App.Shown("loadingobj"));
+        Assert.Equal(GuidebookVideoPlayerMgr.NoVideo, rig.App.TextOf("noVideoNote"));
+    }
+
+    [Fact]
+    public void The_announcement_bar_lies_under_the_site_selection_and_the_panels()
+    {
+        rig.Open();
+        var root = rig.App.Game.FindObject("Panels")!.Transform.Parent!;
+        int At(string name) => root.Children.ToList().FindIndex(c => c.Name == name);
+        Assert.InRange(At("AnnouncementSlot"), 0, Math.Min(At(ExaminationselectPanel.ObjectName), At("Panels")) - 1);
+    }
+
+    [Fact]
     public void The_route_map_button_without_a_map_panel_does_nothing_visible()
     {
         rig.Open();
