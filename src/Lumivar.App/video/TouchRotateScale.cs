@@ -58,7 +58,10 @@ public sealed partial class TouchRotateScale : Behaviour, IBeginDragHandler, IDr
     public bool IsOpen => GameObject.ActiveInHierarchy;
 
     /// <summary>The back key's release of this frame closed the tutorial or the map.</summary>
-    public bool TookBackKey { get; private set; }
+    public bool TookBackKey => tookBackKeyFrame == Time.FrameCount;
+
+    // A frame stamp rather than a flag: the map hidden by the key no longer updates to clear it.
+    private long tookBackKeyFrame = -1;
 
     protected override void Awake()
     {
@@ -140,7 +143,6 @@ public sealed partial class TouchRotateScale : Behaviour, IBeginDragHandler, IDr
 
     protected override void Update()
     {
-        TookBackKey = false;
         if (tipScale.ActiveSelf)
         {
             if (totaltime.Value == "00:00" && guideVideoPlayer.FrameRate > 0)
@@ -150,7 +152,7 @@ public sealed partial class TouchRotateScale : Behaviour, IBeginDragHandler, IDr
         }
         if (World.Input.GetKeyUp(Key.Escape))
         {
-            TookBackKey = true;
+            tookBackKeyFrame = Time.FrameCount;
             if (tipScale.ActiveSelf) CloseTutorial();
             else MapPanel.SetActive(false);
             return;

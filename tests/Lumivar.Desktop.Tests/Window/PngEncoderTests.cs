@@ -1,4 +1,4 @@
-using Lumivar.Engine.Graphics;
+using Lumivar.App.UI;
 using Raylib_cs;
 
 namespace Lumivar.Desktop.Tests.Window;

@@ -3,6 +3,7 @@ using Lumivar.App.Cache;
 using Lumivar.App.Session;
 using Lumivar.App.Shell.Modules;
 using Lumivar.App.Shell.Sites;
+using Lumivar.App.Video;
 using Lumivar.Engine.Core;
 using Lumivar.Engine.Input;
 using Lumivar.Engine.Scheduling;
@@ -178,6 +179,8 @@ public sealed class HomeSceneMgr : Behaviour
 
     private void OnBack()
     {
+        // The route map takes the back key itself; it may have closed just before this ran.
+        if (RouteMap?.GetComponentInChildren<TouchRotateScale>(includeInactive: true) is { TookBackKey: true }) return;
         if (guidebook is { IsDestroyed: false })
         {
             Destroy(guidebook);

@@ -4,6 +4,7 @@ using Lumivar.App.Shell.Home;
 using Lumivar.App.Shell.Modules;
 using Lumivar.App.Shell.Settings;
 using Lumivar.App.Shell.Sites;
+using Lumivar.App.Video;
 using Lumivar.Engine.Core;
 using Lumivar.Engine.Testing;
 
@@ -134,16 +135,42 @@ public sealed class HomeScreenTests : IDisposable
         Assert.InRange(At("AnnouncementSlot"), 0, Math.Min(At(ExaminationselectPanel.ObjectName), At("Panels")) - 1);
     }
 
+    private Subject_3_HomeItemMgr MapButton()
+        => Subject_3_HomeItemMgr.Find(rig.App.Game, Lumivar.Contracts.Records.科目三模块类型.imgVideo) is { Name: Subject_3_HomeItemMgr.RouteguidanceName } map
+            ? map
+            : rig.App.Get<Subject_3_HomeItemMgr>(Subject_3_HomeItemMgr.RouteguidanceName);
+
     [Fact]
-    public void The_route_map_button_without_a_map_panel_does_nothing_visible()
+    public void The_route_map_button_before_the_map_picture_came_says_so_and_opens_nothing()
     {
         rig.Open();
-        var before = rig.App.Game.FindObject("Panels")!.Transform.Children.Count;
-        Tap(Subject_3_HomeItemMgr.Find(rig.App.Game, Lumivar.Contracts.Records.科目三模块类型.imgVideo) is { Name: Subject_3_HomeItemMgr.RouteguidanceName } map
-            ? map
-            : rig.App.Get<Subject_3_HomeItemMgr>(Subject_3_HomeItemMgr.RouteguidanceName));
-        Assert.Equal(before, rig.App.Game.FindObject("Panels")!.Transform.Children.Count);
+        rig.App.Data.curlineSprite = null;
+        Tap(MapButton());
+        Assert.False(rig.App.Shown(RouteMapPanel.ObjectName));
+        Assert.Equal(HomePanelHooks.NoMap, rig.App.Game.FindObject(HomePanelHooks.NoMapName)!.GetComponentInChildren<Lumivar.Engine.UI.Text>()!.Value);
+        rig.App.Seconds(2.2);
+        Assert.False(rig.App.Shown(HomePanelHooks.NoMapName));
         Assert.Equal(SceneNames.HomeScene, rig.App.Scene);
+    }
+
+    [Fact]
+    public void The_route_map_opens_full_screen_and_the_back_key_closes_its_tutorial_then_the_map_without_asking_to_quit()
+    {
+        rig.Open();
+        var picture = new Lumivar.Engine.Graphics.Texture2D(4, 4, new byte[64]);
+        rig.App.Data.curlineSprite = picture;
+        Tap(MapButton());
+        Assert.True(rig.App.Shown(RouteMapPanel.ObjectName));
+        Assert.Same(picture, rig.App.Game.FindObject(RouteMapPanel.ObjectName)!.GetComponentInChildren<TouchRotateScale>()!.image_luxiantu.Sprite);
+        Assert.True(rig.App.Shown("tipScale"));
+        rig.App.PressBack();
+        Assert.False(rig.App.Shown("tipScale"));
+        Assert.True(rig.App.Shown(RouteMapPanel.ObjectName));
+        rig.App.PressBack();
+        Assert.False(rig.App.Shown(RouteMapPanel.ObjectName));
+        Assert.False(rig.App.Shown("quitUIobj"));
+        rig.App.PressBack();
+        Assert.True(rig.App.Shown("quitUIobj"));
     }
 
     [Fact]
