@@ -235,31 +235,29 @@ public sealed class AppRunnerTests : IAsyncLifetime
     }
 
     [Theory]
-    [InlineData(true, "")]
+    // Once the video is on the device the road exam opens, and the home screen under it offers no downloads.
+    [InlineData(true, "no module buttons in this scene")]
+    // The cache would try again for ever; the run stops at the first failed try.
     [InlineData(false, "the download of getRoad failed")]
     public async Task A_download_on_the_real_home_screen_gets_the_route_video_into_the_cache_or_fails_when_the_server_has_none(bool published, string problem)
     {
         var bytes = published ? HomeSteps.PublishRoadVideos(server, 400_000) : [];
         var phone = await LearnerWithRouteAsync();
         var data = Path.Combine(dir, "data");
+        var download = new { op = "download", module = "getRoad", timeout = 60 };
         // The first tap shows the first-download notice, whose close button waits its five seconds.
-        var (code, stdout, stderr) = Command(Ops([.. LogIn(phone), new { op = "download", module = "getRoad", timeout = 60 }]), data: data);
+        object[] ops = [.. LogIn(phone), download];
+        if (published) ops = [.. ops, new { op = "click", target = "Button_Imitatesimulation" }, new { op = "wait", scene = SceneNames.Subject_3_TerrainMutually }, download];
+        var (code, stdout, stderr) = Command(Ops(ops), data: data);
 
         Assert.True(code == 0, stderr);
         var result = JsonSerializer.Deserialize<AppRunResult>(stdout)!;
         Assert.Equal("done", result.ended);
-        Assert.Equal(Home, result.scenes);
+        Assert.Equal(published ? [.. Home, SceneNames.Subject_3_TerrainMutually] : Home, result.scenes);
+        Assert.Contains(problem, Assert.Single(result.problems), StringComparison.Ordinal);
         var cached = Directory.GetFiles(Path.Combine(data, MediaCacheFolder.FolderName), "*.mp4");
-        if (published)
-        {
-            Assert.Empty(result.problems);
-            Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(cached)));
-        }
-        else
-        {
-            Assert.Contains(problem, Assert.Single(result.problems), StringComparison.Ordinal);
-            Assert.All(cached, f => Assert.Equal(0, new FileInfo(f).Length));
-        }
+        if (published) Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(cached)));
+        else Assert.All(cached, f => Assert.Equal(0, new FileInfo(f).Length));
     }
 
     [Fact]
