@@ -89,7 +89,8 @@ public static class LumivarApp
         // meet it: configuration, consent, login, home.
         if (options.Login || options.RouteVideo is null)
         {
-            RegisterHome(game);
+            // A home registered before the start (a test's own) stays.
+            if (!game.Scenes.IsRegistered(SceneNames.HomeScene)) RegisterHome(game);
             game.Scenes.LoadSceneNow(SceneNames.FirstScene);
             return;
         }

@@ -1,11 +1,14 @@
 using System.Globalization;
 using System.Text.Json;
 using Lumivar.App;
+using Lumivar.App.Cache;
 using Lumivar.App.Session;
 using Lumivar.App.Shell.Run;
 using Lumivar.Contracts.Records;
 using Lumivar.Engine.Core;
 using Lumivar.Server.Accounts;
+using Lumivar.Server.Data;
+using Microsoft.Extensions.DependencyInjection;
 
 namespace Lumivar.Server.Tests.Shell;
 
@@ -218,6 +221,43 @@ public sealed class AppRunnerTests : IAsyncLifetime
         if (fails) expected.Insert(0, problem);
         Assert.Equal(expected.Count, result.problems.Count);
         Assert.All(expected.Zip(result.problems), p => Assert.Contains(p.First, p.Second, StringComparison.Ordinal));
+    }
+
+    /// <summary>A learner whose route (the demo site's first) was saved before: home shows it without the selection.</summary>
+    private async Task<long> LearnerWithRouteAsync()
+    {
+        var phone = TestServer.NewPhone();
+        var users = server.Services.GetRequiredService<UserStore>();
+        var user = await users.LoginAsync(phone);
+        var route = Convert.ToInt64(await server.Services.GetRequiredService<Database>().ScalarAsync("SELECT MIN(id) FROM routes"), CultureInfo.InvariantCulture);
+        await users.SaveTrackAsync(user.Id, route, "C1", null);
+        return phone;
+    }
+
+    [Theory]
+    // Once the video is on the device the road exam opens, and the home screen under it offers no downloads.
+    [InlineData(true, "no module buttons in this scene")]
+    // The cache would try again for ever; the run stops at the first failed try.
+    [InlineData(false, "the download of getRoad failed")]
+    public async Task A_download_on_the_real_home_screen_gets_the_route_video_into_the_cache_or_fails_when_the_server_has_none(bool published, string problem)
+    {
+        var bytes = published ? HomeSteps.PublishRoadVideos(server, 400_000) : [];
+        var phone = await LearnerWithRouteAsync();
+        var data = Path.Combine(dir, "data");
+        var download = new { op = "download", module = "getRoad", timeout = 60 };
+        // The first tap shows the first-download notice, whose close button waits its five seconds.
+        object[] ops = [.. LogIn(phone), download];
+        if (published) ops = [.. ops, new { op = "click", target = "Button_Imitatesimulation" }, new { op = "wait", scene = SceneNames.Subject_3_TerrainMutually }, download];
+        var (code, stdout, stderr) = Command(Ops(ops), data: data);
+
+        Assert.True(code == 0, stderr);
+        var result = JsonSerializer.Deserialize<AppRunResult>(stdout)!;
+        Assert.Equal("done", result.ended);
+        Assert.Equal(published ? [.. Home, SceneNames.Subject_3_TerrainMutually] : Home, result.scenes);
+        Assert.Contains(problem, Assert.Single(result.problems), StringComparison.Ordinal);
+        var cached = Directory.GetFiles(Path.Combine(data, MediaCacheFolder.FolderName), "*.mp4");
+        if (published) Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(cached)));
+        else Assert.All(cached, f => Assert.Equal(0, new FileInfo(f).Length));
     }
 
     [Fact]

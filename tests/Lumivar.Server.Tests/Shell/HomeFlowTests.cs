@@ -25,18 +25,6 @@ public sealed class HomeFlowTests : IAsyncLifetime
 
     public async Task DisposeAsync() => await server.DisposeAsync();
 
-    /// <summary>Puts the same video behind every seeded route's road-exam address.</summary>
-    private byte[] PublishRoadVideos(int length)
-    {
-        var bytes = new byte[length];
-        new Random(7).NextBytes(bytes);
-        foreach (var route in Directory.GetDirectories(server.Folder.MediaPath("routes")))
-        {
-            File.WriteAllBytes(Path.Combine(route, "getRoad.mp4"), bytes);
-        }
-        return bytes;
-    }
-
     private ShellRig NewApp()
     {
         var app = new ShellRig(server.BaseAddress, start: false) { Video = new HeadlessVideoBackend() };
@@ -62,7 +50,7 @@ public sealed class HomeFlowTests : IAsyncLifetime
     [Fact]
     public async Task A_new_learner_chooses_a_site_downloads_the_route_video_across_a_restart_and_the_road_exam_score_is_kept()
     {
-        var bytes = PublishRoadVideos(3_000_000);
+        var bytes = HomeSteps.PublishRoadVideos(server, 3_000_000);
         using var app = NewApp();
         HomeSteps.LogIn(app, server, TestServer.NewPhone());
 

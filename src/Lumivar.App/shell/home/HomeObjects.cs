@@ -39,6 +39,7 @@ public static class HomeObjects
         var mgr = home.AddComponent<HomeSceneMgr>();
         mgr.homeUIMgr = ui;
         ui.homeSceneMgr = mgr;
+        uiRoot.AddComponent<HomeModuleDownloads>().homeSceneMgr = mgr;
 
         BuildBackground(root, ui);
         BuildTopBar(root, mgr, ui);
