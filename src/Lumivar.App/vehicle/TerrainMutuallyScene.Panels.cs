@@ -21,7 +21,10 @@ public static partial class TerrainMutuallyScene
 
         mgr.backoutBtn = Ui.Button(t, "backoutBtn", "‹ 返回", new Vector2(0, 0.5f), new Vector2(120, 0), new Vector2(190, 84), Palette.GlassLight, 38);
         setMgr.backBtn = mgr.backoutBtn;
-        mgr.考试线路 = Ui.LabelAt(t, "考试线路", "", 44, Palette.TextMain, new Vector2(0, 0.5f), new Vector2(700, 0), new Vector2(900, 84), TextAnchor.MiddleLeft, bold: true);
+        // Between the back button and the comment switch: a long site and route name takes two lines, never more.
+        mgr.考试线路 = Ui.LabelAt(t, "考试线路", "", 32, Palette.TextMain, new Vector2(0, 0.5f), new Vector2(405, 0), new Vector2(310, 84), TextAnchor.MiddleLeft, bold: true);
+        mgr.考试线路.ClipToRect = true;
+        mgr.考试线路.LineSpacing = 1;
         mgr.obj_标准 = Badge(t, "obj_标准", "标准模式", Palette.Accent);
         mgr.obj_简易 = Badge(t, "obj_简易", "简易模式", Palette.Good);
         mgr.obj_标准.SetActive(false);
@@ -41,7 +44,8 @@ public static partial class TerrainMutuallyScene
 
     private static GameObject Badge(RectTransform parent, string name, string text, Color color)
     {
-        var p = Ui.Panel(parent, name, new Vector2(0, 0.5f), new Vector2(1240, 0), new Vector2(170, 56), color.WithAlpha(0.9f), 28);
+        // Just under the bar below the title: the bar itself is full from the comment switch to the buttons.
+        var p = Ui.Panel(parent, name, new Vector2(0, 0), new Vector2(335, -40), new Vector2(170, 56), color.WithAlpha(0.9f), 28);
         p.RaycastTarget = false;
         Ui.Label(p.Transform, "Text", text, 30, Color.White, bold: true);
         return p.GameObject;

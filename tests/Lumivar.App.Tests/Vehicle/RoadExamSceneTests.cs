@@ -189,4 +189,31 @@ public sealed class RoadExamSceneTests
         }
         if (closeTutorial && f.Mgr.terrainMutuallyMgr.TutorialOpen) f.Tap(f.Mgr.terrainMutuallyMgr.exitTutorialBtn);
     }
+
+    [Fact]
+    public void The_title_and_the_mode_badges_keep_clear_of_every_control_in_the_top_bar()
+    {
+        using var f = new RoadExamSceneFixture();
+        var bar = f.Game.FindObject("TopBar")!.Transform;
+        var controls = bar.GameObject.GetComponentsInChildren<Lumivar.Engine.UI.Selectable>(includeInactive: true).Select(c => c.Transform).ToList();
+        Assert.NotEmpty(controls);
+        foreach (var label in new[] { f.Mgr.考试线路.Transform, f.Mgr.obj_标准.Transform, f.Mgr.obj_简易.Transform })
+        {
+            foreach (var control in controls)
+            {
+                Assert.False(Overlap(label, control), $"{label.Name} lies over {control.Name}");
+            }
+        }
+    }
+
+    private static bool Overlap(RectTransform a, RectTransform b)
+    {
+        var p = a.GetWorldCorners();
+        var q = b.GetWorldCorners();
+        static (float, float, float, float) Box(System.Numerics.Vector2[] c)
+            => (c.Min(v => v.X), c.Min(v => v.Y), c.Max(v => v.X), c.Max(v => v.Y));
+        var (ax0, ay0, ax1, ay1) = Box(p);
+        var (bx0, by0, bx1, by1) = Box(q);
+        return ax0 < bx1 && bx0 < ax1 && ay0 < by1 && by0 < ay1;
+    }
 }
