@@ -1,3 +1,4 @@
+using Lumivar.App.Session;
 using System.Numerics;
 using Lumivar.App.UI;
 using Lumivar.App.Vehicle.Controls;
@@ -30,7 +31,20 @@ public static partial class TerrainMutuallyScene
 
         var map = Ui.Panel(root, "lineMap", TopRight, new Vector2(-210, -300), new Vector2(360, 260), Palette.Glass, 20);
         map.RaycastTarget = false;
-        Ui.Label(map.Transform, "Text", "线路图", 30, Palette.TextDim);
+        // The chosen route's map when the home screen has it; the caption alone otherwise.
+        if (GlobalData.Instance.curlineSprite is { } picture)
+        {
+            var frame = Ui.Stretch(map.Transform, "image_luxiantu");
+            frame.Transform.Stretch(8, 8, 8, 8);
+            var image = frame.AddComponent<Image>();
+            image.Sprite = picture;
+            image.PreserveAspect = true;
+            image.RaycastTarget = false;
+        }
+        else
+        {
+            Ui.Label(map.Transform, "Text", "线路图", 30, Palette.TextDim);
+        }
         mgr.lineMap = map.GameObject;
 
         mgr.回弹关闭提示 = Hint(cockpit, "回弹关闭提示", "松开踏板会自动回弹", BottomRight, new Vector2(-230, 560), 420);

@@ -34,6 +34,9 @@ internal sealed class RoadExamSceneFixture : IDisposable
 
     /// <summary>The exam timeline the next <see cref="Open"/> gives the scene (none: the scene's own sample).</summary>
     public AllExamData? Route { get; set; }
+
+    /// <summary>Sets more of the session before the next <see cref="Open"/> loads the scene.</summary>
+    public Action<GlobalData>? Prepare { get; set; }
     public Game Game { get; private set; } = null!;
     public InputDriver Input { get; private set; } = null!;
     public AnaloginteractionMgr Mgr { get; private set; } = null!;
@@ -52,6 +55,7 @@ internal sealed class RoadExamSceneFixture : IDisposable
         data.curLineDataResult = new LineDataResult { C1 = RouteC1, C2 = RouteC2 };
         data.authenticationdataResult = new AuthenticationdataResult { video = VideoFile };
         data.allExamData = Route;
+        Prepare?.Invoke(data);
         LumivarApp.Register(Game);
         Game.Scenes.LoadSceneNow(SceneNames.Subject_3_TerrainMutually);
         Mgr = Game.FindObjectOfType<AnaloginteractionMgr>()!;

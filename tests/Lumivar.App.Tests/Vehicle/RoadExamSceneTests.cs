@@ -206,6 +206,20 @@ public sealed class RoadExamSceneTests
         }
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_route_map_corner_shows_the_chosen_routes_map_or_its_caption(bool hasMap)
+    {
+        using var f = new RoadExamSceneFixture();
+        var picture = hasMap ? new Lumivar.Engine.Graphics.Texture2D(4, 2, new byte[32]) : null;
+        f.Prepare = data => data.curlineSprite = picture;
+        f.Open();
+        var shown = f.Mgr.lineMap.GetComponentsInChildren<Lumivar.Engine.UI.Image>(includeInactive: true).Select(i => i.Sprite).Where(p => p is not null).ToList();
+        Assert.Equal(hasMap ? [picture] : [], shown);
+        Assert.Equal(!hasMap, f.Mgr.lineMap.GetComponentsInChildren<Lumivar.Engine.UI.Text>(includeInactive: true).Any(t => t.Value == "线路图"));
+    }
+
     private static bool Overlap(RectTransform a, RectTransform b)
     {
         var p = a.GetWorldCorners();
