@@ -128,6 +128,26 @@ public sealed class DemoMediaTests
         Assert.False(await DemoSeeder.SeedAsync(server.Services, onlyIntoEmpty: true));
     }
 
+    [Fact]
+    public async Task A_database_seeded_when_the_routes_media_shared_names_is_given_the_routes_own_names()
+    {
+        await using var server = await TestServer.StartAsync(Backends.Sqlite);
+        var db = server.Services.GetRequiredService<Database>();
+        var current = await SnapshotAsync(db);
+        await db.ExecuteAsync("UPDATE deployment SET value = 'content-routes' WHERE name = 'demo_seed'");
+        foreach (var route in DemoRoutes.All)
+        {
+            // demo/demo1/demo1-drive.mp4 as it was: demo/demo1/drive.mp4.
+            var (named, shared) = (("@n", route.MediaFolder + route.Folder + "-"), ("@s", route.MediaFolder));
+            await db.ExecuteAsync("UPDATE route_media SET video = replace(video, @n, @s), image = replace(image, @n, @s)", named, shared);
+            await db.ExecuteAsync("UPDATE routes SET image = replace(image, @n, @s)", named, shared);
+        }
+        Assert.NotEqual(current, await SnapshotAsync(db));
+
+        Assert.True(await DemoSeeder.SeedAsync(server.Services, onlyIntoEmpty: true));
+        Assert.Equal(current, await SnapshotAsync(db));
+    }
+
     private static async Task<string> SnapshotAsync(Database db)
     {
         var routes = await db.QueryAsync("SELECT id, name, c1, c2, image, exam_data FROM routes ORDER BY id",
