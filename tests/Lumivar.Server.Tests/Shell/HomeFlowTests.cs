@@ -30,9 +30,11 @@ public sealed class HomeFlowTests : IAsyncLifetime
     {
         var bytes = new byte[length];
         new Random(7).NextBytes(bytes);
-        foreach (var route in Directory.GetDirectories(server.Folder.MediaPath("routes")))
+        foreach (var route in DemoRoutes.All)
         {
-            File.WriteAllBytes(Path.Combine(route, "getRoad.mp4"), bytes);
+            var path = server.Folder.MediaPath(route.Media(DemoMedia.Drive));
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllBytes(path, bytes);
         }
         return bytes;
     }
