@@ -21,7 +21,7 @@ public sealed class LaunchOptions
     /// <summary>Opens the night-street preview with this light setting instead of the app (developers' look).</summary>
     public string? LightingPreview { get; init; }
 
-    /// <summary>A route folder holding "explain.mp4" and "aerial.mp4": opens the route-video player on it, without a back end.</summary>
+    /// <summary>A rendered route folder NAME holding "NAME-explain.mp4" and "NAME-aerial.mp4": opens the route-video player on it, without a back end.</summary>
     public string? Explain { get; init; }
 
     /// <summary>With <see cref="Explain"/>: the aerial video instead of the explanation.</summary>

@@ -42,7 +42,7 @@ internal sealed class HostCommandLine
 
     public Option<string?> Explain { get; } = Existing(new("--explain")
     {
-        Description = "Watch a route's explanation video (a folder with explain.mp4, aerial.mp4 and map.png).",
+        Description = "Watch a route's explanation video (a rendered route folder DIR: DIR-explain.mp4, DIR-aerial.mp4, DIR-map.png).",
         HelpName = "DIR",
     }, Directory.Exists, "route folder not found");
 

@@ -54,7 +54,7 @@ public sealed class AppClientTests
         Assert.Equal(("路考小王", "C2", (long)track.id), (saved!.nickname, saved.licenseType, saved.track!.id));
 
         var video = app.Call<AuthenticationdataResult?>(cb => api.GetVideoData(track.id, 科目三模块类型.getRoad, cb));
-        Assert.EndsWith("/media/demo/demo1/drive.mp4", video!.video);
+        Assert.EndsWith("/media/demo/demo1/demo1-drive.mp4", video!.video);
         var road = app.Call<AllExamData?>(cb => api.GetRoad(track.id, cb));
         Assert.NotEmpty(road!.projectExamDatas!);
         var lighting = app.Call<LightingResult?>(cb => api.GetAllLighting(track.id, cb));

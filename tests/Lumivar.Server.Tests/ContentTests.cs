@@ -50,9 +50,9 @@ public sealed class ContentTests
         var kefu = Assert.Single(line.kefu!);
         Assert.StartsWith(server.BaseAddress + "/media/", kefu.rqcode);
         // The map as the route renderer leaves it in the media folder.
-        Assert.Equal(server.BaseAddress + "/media/demo/demo1/map.png", line.image);
+        Assert.Equal(server.BaseAddress + "/media/demo/demo1/demo1-map.png", line.image);
         Directory.CreateDirectory(server.Folder.MediaPath("demo/demo1"));
-        await File.WriteAllBytesAsync(server.Folder.MediaPath("demo/demo1/map.png"), PngWriter.Encode(4, 3, (x, y) => x * y));
+        await File.WriteAllBytesAsync(server.Folder.MediaPath("demo/demo1/demo1-map.png"), PngWriter.Encode(4, 3, (x, y) => x * y));
         using var map = await server.Http.GetAsync(line.image);
         Assert.Equal("image/png", map.Content.Headers.ContentType!.MediaType);
         var qr = await server.Http.GetByteArrayAsync(kefu.rqcode);
@@ -62,10 +62,10 @@ public sealed class ContentTests
     }
 
     [Theory]
-    [InlineData(2, "aerialVideo", "demo/demo2/aerial.mp4", "demo/demo2/cover-aerial.jpg")]
-    [InlineData(1, "getRoad", "demo/demo1/drive.mp4", "demo/demo1/cover-drive.jpg")]
-    [InlineData(1, "imgVideo", "demo/demo1/drive.mp4", "demo/demo1/cover-drive.jpg")]
-    [InlineData(1, "explainVideo", "demo/demo1/explain.mp4", "demo/demo1/cover-explain.jpg")]
+    [InlineData(2, "aerialVideo", "demo/demo2/demo2-aerial.mp4", "demo/demo2/demo2-cover-aerial.jpg")]
+    [InlineData(1, "getRoad", "demo/demo1/demo1-drive.mp4", "demo/demo1/demo1-cover-drive.jpg")]
+    [InlineData(1, "imgVideo", "demo/demo1/demo1-drive.mp4", "demo/demo1/demo1-cover-drive.jpg")]
+    [InlineData(1, "explainVideo", "demo/demo1/demo1-explain.mp4", "demo/demo1/demo1-cover-explain.jpg")]
     [InlineData(1, "getLighting", "", "")]
     public async Task Video_data_names_each_modules_media(int route, string module, string video, string image)
     {
@@ -136,7 +136,7 @@ public sealed class ContentTests
         var info = Read<UserInfoResult>(await client.PostAsync("/user/getInfo"));
         Assert.Equal(("小明", "C2", 2L, "演示二号线"), (info.nickname, info.licenseType, info.track!.id, info.track.track_name));
         Assert.Equal(("Lumivar 演示考场", 510107L), (info.exam!.exam_name, info.track.area_id));
-        Assert.EndsWith("/media/demo/demo2/drive.mp4", info.track.VR_video);
+        Assert.EndsWith("/media/demo/demo2/demo2-drive.mp4", info.track.VR_video);
 
         Assert.Equal(400, (await client.PostAsync("/track/saveUserTrack", new { id = 2, licenseType = "B2", nickname = "x" })).Status);
         Assert.Equal(400, (await client.PostAsync("/track/saveUserTrack", new { id = 2, licenseType = "C1", nickname = new string('长', 21) })).Status);

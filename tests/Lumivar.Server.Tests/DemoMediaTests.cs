@@ -39,6 +39,32 @@ public sealed class DemoMediaTests
         Assert.Equal(expected, listed);
     }
 
+    /// <summary>The app caches media under their address's last segment: two routes' files must never share one.</summary>
+    [Fact]
+    public async Task Every_route_media_address_of_the_demo_site_has_a_last_segment_of_its_own()
+    {
+        await using var server = await TestServer.StartAsync(Backends.Sqlite);
+        var client = await server.LoggedInAsync();
+        var province = Read<CityAndexamResult>(await client.PostAsync("/exam/city/list", new { city_id = 0 })).cityList![0];
+        var site = Assert.Single(Read<CityALLexamResult>(await client.PostAsync("/exam/province", new { province_id = province.city_id })).ExamList!.list!);
+        var addresses = new List<string> { site.image };
+        foreach (var track in site.track!)
+        {
+            var line = Read<LineDataResult>(await client.PostAsync("/track/getInfo", new { id = track.id }));
+            addresses.AddRange([line.image, line.image_video_img, line.aerial_video_img, line.explain_video_img, line.VR_video_img]);
+            foreach (var module in new[] { 科目三模块类型.getRoad, 科目三模块类型.imgVideo, 科目三模块类型.explainVideo, 科目三模块类型.aerialVideo })
+            {
+                var data = Read<AuthenticationdataResult>(await client.PostAsync("/track/getVideoData", new { track_id = track.id, @enum = module.ToString() }));
+                addresses.AddRange([data.video, data.image]);
+            }
+        }
+
+        var distinct = addresses.Distinct().ToList();
+        Assert.Equal(site.track!.Count * DemoMedia.Files.Count, distinct.Count);
+        var shared = distinct.GroupBy(a => new Uri(a).Segments[^1]).Where(g => g.Count() > 1).Select(g => string.Join(" and ", g)).ToList();
+        Assert.Empty(shared);
+    }
+
     [Fact]
     public async Task A_rendered_video_is_served_with_ranges_as_soon_as_it_is_in_place_and_one_not_rendered_answers_404()
     {
@@ -48,10 +74,10 @@ public sealed class DemoMediaTests
             await client.PostAsync("/track/getVideoData", new { track_id = 2, @enum = module })).video;
         var drive = await VideoOf("getRoad");
         var explain = await VideoOf("explainVideo");
-        Assert.Equal(server.BaseAddress + "/media/demo/demo2/drive.mp4", drive);
+        Assert.Equal(server.BaseAddress + "/media/demo/demo2/demo2-drive.mp4", drive);
 
         // The renderer encodes into a part file and renames it when done: until then the address is missing.
-        var target = server.Folder.MediaPath("demo/demo2/drive.mp4");
+        var target = server.Folder.MediaPath("demo/demo2/demo2-drive.mp4");
         MakeTestVideo(target + ".part.mp4");
         await AssertMissingAsync(server, drive);
         File.Move(target + ".part.mp4", target);
@@ -100,6 +126,26 @@ public sealed class DemoMediaTests
         Assert.Equal(DemoContent.Complete, await DemoContent.ReadAsync(db));
         Assert.Equal(current, await SnapshotAsync(db));
         Assert.False(await DemoSeeder.SeedAsync(server.Services, onlyIntoEmpty: true));
+    }
+
+    [Fact]
+    public async Task A_database_seeded_when_the_routes_media_shared_names_is_given_the_routes_own_names()
+    {
+        await using var server = await TestServer.StartAsync(Backends.Sqlite);
+        var db = server.Services.GetRequiredService<Database>();
+        var current = await SnapshotAsync(db);
+        await db.ExecuteAsync("UPDATE deployment SET value = 'content-routes' WHERE name = 'demo_seed'");
+        foreach (var route in DemoRoutes.All)
+        {
+            // demo/demo1/demo1-drive.mp4 as it was: demo/demo1/drive.mp4.
+            var (named, shared) = (("@n", route.MediaFolder + route.Folder + "-"), ("@s", route.MediaFolder));
+            await db.ExecuteAsync("UPDATE route_media SET video = replace(video, @n, @s), image = replace(image, @n, @s)", named, shared);
+            await db.ExecuteAsync("UPDATE routes SET image = replace(image, @n, @s)", named, shared);
+        }
+        Assert.NotEqual(current, await SnapshotAsync(db));
+
+        Assert.True(await DemoSeeder.SeedAsync(server.Services, onlyIntoEmpty: true));
+        Assert.Equal(current, await SnapshotAsync(db));
     }
 
     private static async Task<string> SnapshotAsync(Database db)

@@ -28,7 +28,7 @@ internal sealed class Cli
                 .Where(o => !RenderOptions.AllOutputs.Contains(o)).ToList();
             if (unknown.Count > 0) result.AddError($"--only: unknown output {string.Join(", ", unknown.Select(o => $"'{o}'"))} (known: {string.Join(",", RenderOptions.AllOutputs)})");
         });
-        Render = new Command("render", "Render what is missing of drive.mp4, explain.mp4, aerial.mp4, map.png and the covers.")
+        Render = new Command("render", "Render what is missing of the route's videos, map and covers into the --out folder, named after it (demo2-drive.mp4).")
         {
             RenderRoute, RenderOut, Size, Only, Force, From, Seconds, Supersample,
         };

@@ -51,7 +51,7 @@ internal static partial class FirstStartBenchmark
                 foreach (var r in Directory.Exists(Path.Combine(media, "demo")) ? Directory.GetDirectories(Path.Combine(media, "demo")) : [])
                 {
                     var name = Path.GetFileName(r);
-                    if (seeded is not null && Answers(http, HttpMethod.Head, $"http://127.0.0.1:{port}/media/demo/{name}/drive.mp4"))
+                    if (seeded is not null && Answers(http, HttpMethod.Head, $"http://127.0.0.1:{port}/media/demo/{name}/{name}-drive.mp4"))
                     {
                         servable = clock.Elapsed.TotalSeconds;
                         route = name;
@@ -63,7 +63,7 @@ internal static partial class FirstStartBenchmark
             var site = seeded is { } s ? $"site answered after {s:0.0} s" : "the server did not seed the demo site";
             if (servable is { } t)
             {
-                return new TableRow(What, $"{t:0} s", $"{site}; {route}'s drive.mp4 rendered at --fast", (t / 60).ToString("0.00x", CultureInfo.InvariantCulture),
+                return new TableRow(What, $"{t:0} s", $"{site}; {route}-drive.mp4 rendered at --fast", (t / 60).ToString("0.00x", CultureInfo.InvariantCulture),
                     GoalText, t < 60 ? "yes" : "no");
             }
             var progress = render.Lines.Select(l => Progress().Match(l)).LastOrDefault(m => m.Success);

@@ -9,9 +9,10 @@ using Lumivar.Engine.Graphics;
 namespace Lumivar.App.Video;
 
 /// <summary>
-/// Opens the route-video player on a route folder without a back end: "explain.mp4" or "aerial.mp4" plays, "map.png"
-/// is the route map, "bundle.json" (when there is one) names the site and route, and comments are kept beside them
-/// in "bullets.json".
+/// Opens the route-video player on a route folder without a back end, its files named after the folder as the route
+/// renderer names them (demo2/demo2-explain.mp4): "NAME-explain.mp4" or "NAME-aerial.mp4" plays, "NAME-map.png" is
+/// the route map, "bundle.json" (when there is one) names the site and route, and comments are kept beside them in
+/// "bullets.json".
 /// </summary>
 public static class ExplainLaunch
 {
@@ -23,7 +24,7 @@ public static class ExplainLaunch
     public static string Check(string folder, bool aerial)
     {
         if (!Directory.Exists(folder)) throw new RouteBundleException($"{folder}: no such folder");
-        var video = Path.Combine(Path.GetFullPath(folder), aerial ? AerialVideo : ExplainVideo);
+        var video = FileOf(Path.GetFullPath(folder), aerial ? AerialVideo : ExplainVideo);
         if (!File.Exists(video))
             throw new RouteBundleException($"{video}: missing (scripts/render-demo --only explain,aerial,map renders the demo routes' videos)");
         return video;
@@ -43,10 +44,13 @@ public static class ExplainLaunch
         data.subjectType = aerial ? 科目三模块类型.aerialVideo : 科目三模块类型.explainVideo;
         data.bullet_type = 0;
         data.authenticationdataResult = new AuthenticationdataResult { video = video };
-        var map = Path.Combine(full, MapPicture);
+        var map = FileOf(full, MapPicture);
         if (PngSize.TryRead(map, out var w, out var h)) data.curlineSprite = Texture2D.FromFile(map, w, h);
         game.Globals[typeof(IBulletChannel)] = new LocalBulletChannel(Path.Combine(full, LocalBulletChannel.FileName));
     }
+
+    private static string FileOf(string folder, string kind) =>
+        Path.Combine(folder, $"{Path.GetFileName(Path.TrimEndingDirectorySeparator(folder))}-{kind}");
 
     /// <summary>The folder's descriptor, or none when it has none or it cannot be read (the names are only shown).</summary>
     private static RouteBundleInfo? ReadInfo(string file)

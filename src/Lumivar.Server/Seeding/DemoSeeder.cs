@@ -29,10 +29,11 @@ public static class DemoSeeder
     private const string DoneMarker = "demo_seed";
 
     /// <summary>
-    /// The marker's value for this seed's content. A database seeded with an older demo (the placeholder routes) is
-    /// brought up to it on the next start: every step updates what it finds.
+    /// The marker's value for this seed's content. A database seeded with an older demo (the placeholder routes, or
+    /// the routes' media under names shared between routes) is brought up to it on the next start: every step updates
+    /// what it finds.
     /// </summary>
-    private const string DoneValue = "content-routes";
+    private const string DoneValue = "content-routes-named-media";
     private const string AnnouncementTitle = "欢迎使用 Lumivar";
     private const string KefuTitle = "Lumivar 客服";
     private const long SeedLockId = 0x4C756D6976617232; // "Lumivar2"
@@ -96,7 +97,7 @@ public static class DemoSeeder
             {
                 var rendered = DemoMedia.Files.Count(f => File.Exists(folder.MediaPath(route.Media(f))));
                 var classes = route.Classes;
-                var media = route.Media("");
+                var media = route.MediaFolder;
                 SeedLog.Route(log, route.Name, classes, media, rendered, DemoMedia.Files.Count);
             }
             await afterStep("route " + route.Folder);

@@ -39,10 +39,11 @@ public sealed class RenderStamp
 
     /// <summary>True when every file of the output exists and was made from this input.</summary>
     public bool UpToDate(string folder, string output, string key) =>
-        RouteMedia.FilesOf(output).All(f => File.Exists(Path.Combine(folder, f)) && Files.TryGetValue(f, out var k) && k == key);
+        RouteMedia.FilesOf(output).Select(kind => RouteMedia.Name(folder, kind))
+            .All(f => File.Exists(Path.Combine(folder, f)) && Files.TryGetValue(f, out var k) && k == key);
 
-    public void Mark(string output, string key)
+    public void Mark(string folder, string output, string key)
     {
-        foreach (var f in RouteMedia.FilesOf(output)) Files[f] = key;
+        foreach (var kind in RouteMedia.FilesOf(output)) Files[RouteMedia.Name(folder, kind)] = key;
     }
 }

@@ -16,6 +16,7 @@ public static class RouteJob
         if (problems.Count > 0) throw new InvalidDataException($"{routeFolder}: the exam data and the road do not agree:\n  " + string.Join("\n  ", problems));
         Directory.CreateDirectory(outFolder);
         var stamp = RenderStamp.Load(outFolder);
+        TakeOldNames(outFolder, stamp);
         var todo = options.Partial
             ? options.Only.Where(o => o is "drive" or "explain").ToList()
             : RenderOptions.AllOutputs.Where(o => options.Only.Contains(o) &&
@@ -32,12 +33,12 @@ public static class RouteJob
         void Done(string output)
         {
             if (options.Partial) return;
-            stamp.Mark(output, RenderStamp.Key(input, options, output));
+            stamp.Mark(outFolder, output, RenderStamp.Key(input, options, output));
             stamp.Save(outFolder);
         }
         if (todo.Contains("map"))
         {
-            renderer.RenderMap(Path.Combine(outFolder, RouteMedia.Map));
+            renderer.RenderMap(RouteMedia.PathOf(outFolder, RouteMedia.Map));
             Done("map");
         }
         if (todo.Contains("covers"))
@@ -45,8 +46,8 @@ public static class RouteJob
             renderer.RenderCovers(outFolder);
             Done("covers");
         }
-        var drive = todo.Contains("drive") ? Path.Combine(outFolder, RouteMedia.Drive) : null;
-        var explain = todo.Contains("explain") ? Path.Combine(outFolder, RouteMedia.Explain) : null;
+        var drive = todo.Contains("drive") ? RouteMedia.PathOf(outFolder, RouteMedia.Drive) : null;
+        var explain = todo.Contains("explain") ? RouteMedia.PathOf(outFolder, RouteMedia.Explain) : null;
         if (drive is not null || explain is not null)
         {
             var from = options.Partial ? options.From : 0;
@@ -57,10 +58,29 @@ public static class RouteJob
         }
         if (todo.Contains("aerial"))
         {
-            renderer.RenderAerial(Path.Combine(outFolder, RouteMedia.Aerial));
+            renderer.RenderAerial(RouteMedia.PathOf(outFolder, RouteMedia.Aerial));
             Done("aerial");
         }
         File.Copy(Path.Combine(routeFolder, RouteInput.ExamFile), Path.Combine(outFolder, RouteInput.ExamFile), overwrite: true);
         return 0;
+    }
+
+    /// <summary>
+    /// Renames the files of a folder rendered when they were named by kind alone (drive.mp4) to the folder's names,
+    /// their stamps with them, so that they are not made again.
+    /// </summary>
+    public static void TakeOldNames(string outFolder, RenderStamp stamp)
+    {
+        var renamed = false;
+        foreach (var kind in RenderOptions.AllOutputs.SelectMany(RouteMedia.FilesOf))
+        {
+            var old = Path.Combine(outFolder, kind);
+            var name = RouteMedia.Name(outFolder, kind);
+            if (!File.Exists(old) || File.Exists(Path.Combine(outFolder, name))) continue;
+            File.Move(old, Path.Combine(outFolder, name));
+            if (stamp.Files.Remove(kind, out var key)) stamp.Files[name] = key;
+            renamed = true;
+        }
+        if (renamed) stamp.Save(outFolder);
     }
 }

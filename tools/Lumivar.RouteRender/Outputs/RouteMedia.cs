@@ -1,6 +1,10 @@
 namespace Lumivar.RouteRender.Outputs;
 
-/// <summary>The file names of a route's rendered media in its folder.</summary>
+/// <summary>
+/// The kinds of a route's rendered media and their file names in its folder: each after the folder's name
+/// (demo2/demo2-drive.mp4), since the app caches a file under its address's last segment and one route's files must
+/// not stand in for another's there.
+/// </summary>
 public static class RouteMedia
 {
     public const string Drive = "drive.mp4";
@@ -18,6 +22,13 @@ public static class RouteMedia
     /// <summary>Bump when the explanation video's sound changes, so only that video is made again.</summary>
     public const int ExplainSoundVersion = 1;
 
+    /// <summary>The file name of one kind of media in a route's folder, e.g. "demo2-drive.mp4" in ".../demo2".</summary>
+    public static string Name(string folder, string kind) =>
+        $"{Path.GetFileName(Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)))}-{kind}";
+
+    public static string PathOf(string folder, string kind) => Path.Combine(folder, Name(folder, kind));
+
+    /// <summary>The kinds of media one output makes.</summary>
     public static IEnumerable<string> FilesOf(string output) => output switch
     {
         "drive" => [Drive],

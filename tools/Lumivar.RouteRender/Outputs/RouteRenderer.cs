@@ -139,11 +139,11 @@ public sealed class RouteRenderer : IDisposable
         var firstTurn = world.Features.FirstOrDefault(f => f.Kind is "turn-right" or "turn-left" or "cross");
         var place = world.Features.FirstOrDefault(f => f.Kind is "crosswalk" or "school") ?? firstTurn;
         Cover(frames, CameraRig.Driver(world, Math.Max(2, (firstTurn?.Middle ?? 8) - 6)), Math.Max(2, (firstTurn?.Middle ?? 8) - 6),
-            Path.Combine(folder, RouteMedia.CoverDrive), "实景模拟");
+            RouteMedia.PathOf(folder, RouteMedia.CoverDrive), "实景模拟");
         var tx = Math.Max(2, (place?.Middle ?? 20) - 9);
-        Cover(frames, CameraRig.Driver(world, tx), tx, Path.Combine(folder, RouteMedia.CoverExplain), "线路讲解");
+        Cover(frames, CameraRig.Driver(world, tx), tx, RouteMedia.PathOf(folder, RouteMedia.CoverExplain), "线路讲解");
         var ta = world.Duration * 0.45;
-        Cover(frames, CameraRig.Aerial(world, ta), ta, Path.Combine(folder, RouteMedia.CoverAerial), "航拍");
+        Cover(frames, CameraRig.Aerial(world, ta), ta, RouteMedia.PathOf(folder, RouteMedia.CoverAerial), "航拍");
     }
 
     private void Cover(FrameRenderer frames, CameraView view, double t, string path, string kind)
