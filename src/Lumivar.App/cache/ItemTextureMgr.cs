@@ -53,6 +53,8 @@ public sealed class ItemTextureMgr : Behaviour
         if (address != curloadurl) return;
         if (path is null)
         {
+            // Not there yet (a picture still being made answers 404): the next request for it tries again.
+            curloadurl = "";
             callback?.Invoke(null);
             return;
         }

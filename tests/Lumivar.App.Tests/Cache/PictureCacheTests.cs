@@ -98,6 +98,23 @@ public sealed class PictureCacheTests : IDisposable
     }
 
     [Fact]
+    public void A_picture_that_failed_is_downloaded_when_it_is_asked_for_again()
+    {
+        var url = TextureRig.Url("later.png");
+        var got = new List<Texture2D?>();
+        var slot = rig.Slot();
+        slot.SetTextureData(url, got.Add);
+        Assert.True(rig.Until(() => got.Count == 1));
+        Assert.Null(got[0]);
+
+        rig.Serve("later.png", Pictures.Png(8, 8));
+        slot.SetTextureData(url, got.Add);
+        Assert.True(rig.Until(() => got.Count == 2));
+        Assert.NotNull(got[1]);
+        Assert.NotNull(Shown(slot));
+    }
+
+    [Fact]
     public void Addresses_with_a_query_or_the_same_file_name_share_one_file_the_later_replacing_the_earlier()
     {
         var first = rig.Serve("site1/map.png", Pictures.Png(100, 50));

@@ -73,7 +73,17 @@ public sealed partial class HomeUIMgr
         FieldSimulation.GameObject.SetActive(route.exam_id == FieldSimulationSite);
         World.Prefs.SetInt(StoredKeys.track_id, route.id);
         title.SetLiteral(HomeRules.Title(route.city_name ?? "", route.exam_name ?? ""));
+        LoadPictures(route);
+    }
 
+    /// <summary>Asks again for the current route's pictures; those that failed before (not made yet) are tried again.</summary>
+    public void ReloadPictures()
+    {
+        if (Data.curLineDataResult is { } route && !IsDestroyed) LoadPictures(route);
+    }
+
+    private void LoadPictures(LineDataResult route)
+    {
         矢量查看image.Sprite = 纯透明;
         staticlineimage.curloadurl = "00";
         staticlineimage.SetTextureData(route.image, picture =>
