@@ -14,8 +14,17 @@ public sealed class GlobalData : Singleton<GlobalData>
     /// <summary>Full path of the media cache folder, shared by all instances.</summary>
     public static string? LocalRecordRootPath { get; set; }
 
-    /// <summary>Cleared by the home scene on its first entry of the run.</summary>
-    public static bool firstEnter { get; set; } = true;
+    /// <summary>
+    /// Cleared by the home scene on its first entry of the run. Kept per game (one game is one run of the app), so
+    /// games side by side in one process do not clear or set it for each other.
+    /// </summary>
+    public static bool firstEnter
+    {
+        get => Instance.firstEnterOfRun;
+        set => Instance.firstEnterOfRun = value;
+    }
+
+    private bool firstEnterOfRun = true;
 
     public BuildConfig? buildConfig { get; set; }
     public ConfigResult? configResult { get; set; }

@@ -35,6 +35,17 @@ public sealed class SessionStateTests
     }
 
     [Fact]
+    public void The_first_home_entry_is_a_run_of_its_own_for_each_game()
+    {
+        using var first = new Game();
+        GlobalData.firstEnter = false;
+        using var second = new Game();
+        Assert.True(GlobalData.firstEnter);
+        first.MakeCurrent();
+        Assert.False(GlobalData.firstEnter);
+    }
+
+    [Fact]
     public void A_singleton_is_found_or_created_once_and_outlives_scene_loads()
     {
         using var game = new Game();

@@ -88,6 +88,8 @@ public sealed class PanelFlowTests : IAsyncLifetime
 
         app.Restart();
         Assert.True(app.Until(() => app.Scene == SceneNames.HomeScene));
+        // A new run shows the logo screen once more.
+        Assert.True(app.Until(() => !app.Shown(Lumivar.App.Shell.Home.LogoScreen.ObjectName), 10));
         app.Settle();
         app.Tap("settingBtn");
         Assert.Equal("<b>阿明</b>", app.Get<InputField>("nickname").Text);
