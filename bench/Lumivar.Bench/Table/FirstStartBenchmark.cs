@@ -139,7 +139,7 @@ internal static partial class FirstStartBenchmark
 
     private static bool Ping(HttpClient http, int port) => Answers(http, HttpMethod.Get, $"http://127.0.0.1:{port}/ping");
 
-    private static bool Answers(HttpClient http, HttpMethod method, string url)
+    internal static bool Answers(HttpClient http, HttpMethod method, string url)
     {
         try
         {
@@ -156,7 +156,7 @@ internal static partial class FirstStartBenchmark
         }
     }
 
-    private static int FreePort()
+    internal static int FreePort()
     {
         using var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();

@@ -39,6 +39,7 @@ internal static partial class PerformanceTable
         Add(StartupRows(programs, clip));
         Add([TableRow.Missing("Engine step (others' work)", "", "./benchmark micro: RoadExamStepBenchmark")]);
         Add([ServerRow(programs)]);
+        Add([FirstHomeBenchmark.Measure(root, programs.Drive)]);
         Add([FirstStartBenchmark.Measure(root)]);
         Print(rows);
         return 0;
