@@ -263,6 +263,8 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         text.SetLiteral(option.Text);
         text.FontSize = fontSize;
         text.Wrap = false;
+        // A caption longer than its row is cut at the row, never drawn under the check mark or past the list.
+        text.ClipToRect = true;
         text.Alignment = TextAnchor.MiddleLeft;
         text.Bold = index == value;
         text.Color = option.Interactable ? UiTheme.TextPrimary : UiTheme.TextPrimary.WithAlpha(0.4f);

@@ -44,6 +44,19 @@ public sealed class DropdownTests : IDisposable
     }
 
     [Fact]
+    public void A_caption_longer_than_its_row_is_cut_before_the_check_mark()
+    {
+        dropdown.Options[1].Text = "广东省" + new string(' ', 40) + "|2";
+        dropdown.RefreshShownValue();
+        Open();
+        var row = dropdown.Items[1];
+        Assert.True(row.Label.ClipToRect);
+        var labelRight = row.Label.Transform.GetWorldCorners()[2].X;
+        var markLeft = row.Checkmark.Transform.GetWorldCorners()[0].X;
+        Assert.True(labelRight <= markLeft, $"the label ends at {labelRight}, the mark starts at {markLeft}");
+    }
+
+    [Fact]
     public void Clicking_a_row_chooses_it_and_closes_the_list()
     {
         Open();
