@@ -54,6 +54,8 @@ internal static class BareVideoWindow
                 allocatedFrom = GC.GetAllocatedBytesForCurrentThread();
             }
             if (played >= seconds && (frameTimes is null || measuring)) break;
+            // A clip that never shows a picture ends the run instead of keeping it waiting.
+            if (frameTimes is not null && !measuring && sinceStart.Elapsed.TotalSeconds > 30) break;
             var dt = Raylib.GetFrameTime();
             if (texture is not null)
             {
