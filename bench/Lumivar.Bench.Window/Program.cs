@@ -1,4 +1,4 @@
 using Lumivar.Bench.Window;
 
-// Usage: Lumivar.Bench.Window VIDEO WIDTH HEIGHT SPEED SECONDS
+// Usage: Lumivar.Bench.Window VIDEO WIDTH HEIGHT SPEED SECONDS [FRAME-TIMES]
 return BareVideoWindow.Run(args);

@@ -15,7 +15,8 @@ internal sealed class BenchCommandLine
         Clients.Validators.Add(result => Within(result.GetValueOrDefault<int>(), 1, 1024, result.AddError, "--clients"));
         Seconds.Validators.Add(result => Within(result.GetValueOrDefault<int>(), 1, 120, result.AddError, "--seconds"));
         root = new RootCommand(
-            "Load benchmark of the Lumivar server on loopback: /track/getRoad and /user/score/add against the bare /ping, " +
+            "Load benchmark of the Lumivar server on loopback: /track/getRoad and /user/score/add against a bare ASP.NET Core " +
+            "hello app and the server's /ping, " +
             "on a fresh server with the demo content.")
         {
             Clients, Seconds, Database,

@@ -9,8 +9,9 @@ namespace Lumivar.Server.Bench;
 
 /// <summary>
 /// Load benchmark on loopback: a fresh server with the demo content, many concurrent clients, each scenario for a
-/// bounded time. Prints throughput and latency percentiles of /track/getRoad and /user/score/add beside the bare
-/// /ping of the same server; the ratio shows what the cipher, the token check and the database cost.
+/// bounded time. Prints throughput and latency percentiles of /track/getRoad and /user/score/add beside a bare
+/// ASP.NET Core hello app (<see cref="BareHello"/>) and the server's own /ping; the ratio to the hello shows what the
+/// server's pipeline, the cipher, the token check and the database cost.
 /// </summary>
 internal static class LoadBenchmark
 {
@@ -41,22 +42,33 @@ internal static class LoadBenchmark
                 users.Add(c);
             }
             var routeId = 1;
-            Console.WriteLine($"Lumivar load benchmark: {clients} clients, {seconds} s per scenario, {host.BaseAddress}, {Environment.ProcessorCount} cores");
-            Console.WriteLine($"{"scenario",-18} {"requests",9} {"req/s",9} {"p50 ms",8} {"p99 ms",8} {"vs /ping",9}");
+            var kind = string.IsNullOrEmpty(database) ? "SQLite" : "PostgreSQL";
+            Console.WriteLine($"Lumivar load benchmark: {clients} clients, {seconds} s per scenario, {host.BaseAddress}, {kind}, {Environment.ProcessorCount} cores");
+            Console.WriteLine($"{"scenario",-18} {"requests",9} {"req/s",9} {"p50 ms",8} {"p99 ms",8} {"vs hello",9}");
+            Measurement hello;
+            await using (var bare = await BareHello.StartAsync())
+            {
+                hello = await MeasureAsync("hello", clients, seconds, async i =>
+                {
+                    using var reply = await http.GetAsync(bare.BaseAddress + "/");
+                    return reply.IsSuccessStatusCode;
+                });
+            }
+            Print(hello, hello);
             var ping = await MeasureAsync("/ping", clients, seconds, async i =>
             {
                 using var reply = await http.GetAsync(host.BaseAddress + "/ping");
                 return reply.IsSuccessStatusCode;
             });
-            Print(ping, ping);
+            Print(ping, hello);
             var road = await MeasureAsync("/track/getRoad", clients, seconds, async i =>
                 (await users[i % users.Count].PostAsync("/track/getRoad", new { track_id = routeId })).Status == 200);
-            Print(road, ping);
+            Print(road, hello);
             var score = await MeasureAsync("/user/score/add", clients, seconds, async i =>
                 (await users[i % users.Count].PostAsync("/user/score/add",
                     new { subject = 3, score = 90.0, subjecttype = 1, exam_name = "Lumivar 演示考场 演示一号线" })).Status == 200);
-            Print(score, ping);
-            return road.Failures + score.Failures + ping.Failures == 0 ? 0 : 1;
+            Print(score, hello);
+            return road.Failures + score.Failures + ping.Failures + hello.Failures == 0 ? 0 : 1;
         }
         finally
         {

@@ -35,10 +35,11 @@ internal static partial class PerformanceTable
         Add(DriveRows(programs));
         Add([DecodeRow(clip)]);
         Add(PlaybackRows(programs, clip));
+        Add(WindowFrameRows(programs, clip));
         Add([SoundSyncRow()]);
         Add(StartupRows(programs, clip));
         Add([TableRow.Missing("Engine step (others' work)", "", "./benchmark micro: RoadExamStepBenchmark")]);
-        Add([ServerRow(programs)]);
+        Add(ServerRows(programs));
         Add([FirstHomeBenchmark.Measure(root, programs.Drive)]);
         Add([FirstStartBenchmark.Measure(root)]);
         Print(rows);
@@ -102,6 +103,82 @@ internal static partial class PerformanceTable
         if (quiet is not null)
             yield return new TableRow("Window frame time, 3x playback, quiet (others' work)", $"median {quiet.FrameMedian:0.0} ms, p99 {quiet.FrameP99:0.0} ms",
                 "60 Hz: 16.7 ms", (quiet.FrameMedian / (1000 / 60.0)).ToString("0.00x", CultureInfo.InvariantCulture), "", "");
+    }
+
+    /// <summary>
+    /// Frames uncapped at 1x playback, the app's road-exam scene and the bare window's one video texture at the same
+    /// size, one after the other, twice; each measures 10 s from 1.5 s after the start once its video plays.
+    /// </summary>
+    private static IEnumerable<TableRow> WindowFrameRows(Programs p, string clip)
+    {
+        foreach (var (w, h) in new[] { (1600, 740), (1920, 1080) })
+        {
+            var what = $"Window frame, uncapped, 1x playback, {w}x{h}";
+            const string Target = "≤ 1.3x bare, no allocation per frame";
+            var ours = new List<FrameFigures>();
+            var bare = new List<FrameFigures>();
+            for (var round = 0; round < 2; round++)
+            {
+                if (AppFrames(p, clip, w, h) is { } a) ours.Add(a);
+                if (BareFrames(p, clip, w, h) is { } b) bare.Add(b);
+            }
+            if (ours.Count == 0 || bare.Count == 0)
+            {
+                yield return TableRow.Missing(what, Target, "a window run failed");
+                continue;
+            }
+            var o = FrameFigures.Median(ours);
+            var b2 = FrameFigures.Median(bare);
+            var ratio = o.MedianMs / b2.MedianMs;
+            yield return Goal(what, o.Text, "bare raylib window + one video texture " + b2.Text, ratio, Target, ratio <= 1.3 && o.AllocatedBytes < 0.5);
+        }
+    }
+
+    private sealed record FrameFigures(double MedianMs, double P99Ms, double AllocatedBytes)
+    {
+        public string Text => string.Create(CultureInfo.InvariantCulture, $"median {MedianMs:0.00} ms, p99 {P99Ms:0.0} ms, {AllocatedBytes:0} B/frame");
+
+        public static FrameFigures Median(List<FrameFigures> runs) =>
+            new(PerformanceTable.Median([.. runs.Select(r => r.MedianMs)]), PerformanceTable.Median([.. runs.Select(r => r.P99Ms)]),
+                PerformanceTable.Median([.. runs.Select(r => r.AllocatedBytes)]));
+    }
+
+    private static FrameFigures? AppFrames(Programs p, string clip, int w, int h)
+    {
+        var data = Directory.CreateTempSubdirectory("lumivar-bench-data-").FullName;
+        var output = Path.Combine(data, "frame-times.txt");
+        try
+        {
+            ProgramRun.Start(p.App, ["--route-video", clip, "--size", $"{w}x{h}", "--frame-times", output, "--speed", "1", "--seconds", "10"],
+                new Dictionary<string, string> { ["LUMIVAR_DATA"] = data });
+            return File.Exists(output) ? ParseFrames(File.ReadAllText(output)) : null;
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static FrameFigures? BareFrames(Programs p, string clip, int w, int h)
+    {
+        var output = Path.Combine(Path.GetTempPath(), $"lumivar-bench-bare-{Environment.ProcessId}.txt");
+        try
+        {
+            ProgramRun.Start(p.Reference, [clip, w.ToString(CultureInfo.InvariantCulture), h.ToString(CultureInfo.InvariantCulture), "1", "10", output]);
+            return File.Exists(output) ? ParseFrames(File.ReadAllText(output)) : null;
+        }
+        finally
+        {
+            File.Delete(output);
+        }
+    }
+
+    private static FrameFigures? ParseFrames(string text)
+    {
+        var m = FrameLine().Match(text);
+        if (!m.Success) return null;
+        double D(string g) => double.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
+        return new FrameFigures(D("median"), D("p99"), D("allocated"));
     }
 
     private static string PacedText(PacedPlayback.Result r) => string.Create(CultureInfo.InvariantCulture,
@@ -177,13 +254,74 @@ internal static partial class PerformanceTable
         }
     }
 
-    private static TableRow ServerRow(Programs p)
+    /// <summary>
+    /// The server on SQLite and on PostgreSQL (LUMIVAR_BENCH_PG, a connection string; ./benchmark starts a throwaway
+    /// cluster), one run after the other, twice; each run also measures a bare ASP.NET Core hello app first.
+    /// </summary>
+    private static IEnumerable<TableRow> ServerRows(Programs p)
     {
-        var run = ProgramRun.Start(p.ServerBench, ["--seconds", "3"]);
-        var line = run.Lines.Select(l => l.Line).FirstOrDefault(l => l.StartsWith("/track/getRoad", StringComparison.Ordinal));
-        if (line is null) return TableRow.Missing("Server /track/getRoad, 64 clients", "", "the server benchmark failed");
-        var cells = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        return new TableRow("Server /track/getRoad, 64 clients", $"{cells[2]} req/s, p99 {cells[4]} ms", "/ping of the same server", cells[5], "", "");
+        var postgres = Environment.GetEnvironmentVariable("LUMIVAR_BENCH_PG");
+        var sqlite = new List<Dictionary<string, ServerFigures>>();
+        var pg = new List<Dictionary<string, ServerFigures>>();
+        for (var round = 0; round < ServerRounds; round++)
+        {
+            if (ServerRun(p, null) is { } s) sqlite.Add(s);
+            if (!string.IsNullOrEmpty(postgres) && ServerRun(p, postgres) is { } g) pg.Add(g);
+        }
+        const string Road = "Server /track/getRoad, 64 clients, SQLite";
+        const string RoadGoal = "≥ 0.5x hello, p99 ≤ 5 ms";
+        var road = Pick(sqlite, "/track/getRoad");
+        var hello = Pick(sqlite, "hello");
+        var ping = Pick(sqlite, "/ping");
+        if (road is null || hello is null || ping is null)
+        {
+            yield return TableRow.Missing(Road, RoadGoal, "the server benchmark failed");
+        }
+        else
+        {
+            var ratio = road.Rate / hello.Rate;
+            yield return Goal(Road, road.Text, $"bare ASP.NET Core hello {hello.Text}; /ping of the same server {ping.Text}", ratio, RoadGoal,
+                ratio >= 0.5 && road.P99 <= 5);
+        }
+
+        const string Score = "Server /user/score/add, 64 clients, SQLite";
+        const string ScoreGoal = "≥ 20000 req/s, p99 ≤ 10 ms";
+        var score = Pick(sqlite, "/user/score/add");
+        var pgScore = Pick(pg, "/user/score/add");
+        if (score is null)
+            yield return TableRow.Missing(Score, ScoreGoal, "the server benchmark failed");
+        else
+            yield return Goal(Score, score.Text, pgScore is null ? "PostgreSQL: not started" : "PostgreSQL " + pgScore.Text,
+                pgScore is null ? 0 : score.Rate / pgScore.Rate, ScoreGoal, score.Rate >= 20000 && score.P99 <= 10);
+    }
+
+    private const int ServerRounds = 2;
+
+    private sealed record ServerFigures(double Rate, double P99)
+    {
+        public string Text => string.Create(CultureInfo.InvariantCulture, $"{Rate:0} req/s, p99 {P99:0.0} ms");
+    }
+
+    /// <summary>Median throughput and median p99 of one scenario over the rounds; null when no round had it.</summary>
+    private static ServerFigures? Pick(List<Dictionary<string, ServerFigures>> rounds, string scenario)
+    {
+        var found = rounds.Where(r => r.ContainsKey(scenario)).Select(r => r[scenario]).ToList();
+        return found.Count == 0 ? null : new ServerFigures(Median([.. found.Select(f => f.Rate)]), Median([.. found.Select(f => f.P99)]));
+    }
+
+    private static Dictionary<string, ServerFigures>? ServerRun(Programs p, string? database)
+    {
+        string[] args = database is null ? ["--seconds", "3"] : ["--seconds", "3", "--database", database];
+        var run = ProgramRun.Start(p.ServerBench, args);
+        var figures = new Dictionary<string, ServerFigures>();
+        foreach (var (_, line) in run.Lines)
+        {
+            var cells = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (cells.Length < 6 || !(cells[0] == "hello" || cells[0].StartsWith('/'))) continue;
+            if (line.Contains("failed", StringComparison.Ordinal)) continue;
+            figures[cells[0]] = new ServerFigures(double.Parse(cells[2], CultureInfo.InvariantCulture), double.Parse(cells[4], CultureInfo.InvariantCulture));
+        }
+        return figures.Count == 0 ? null : figures;
     }
 
     private static TableRow SoundSyncRow()
@@ -238,6 +376,9 @@ internal static partial class PerformanceTable
 
     [GeneratedRegex(@"([\d.]+) simulated seconds per wall second")]
     private static partial Regex Speed();
+
+    [GeneratedRegex(@"median (?<median>[\d.]+) ms  p99 (?<p99>[\d.]+) ms.*allocated (?<allocated>[\d.]+) B/frame")]
+    private static partial Regex FrameLine();
 
     [GeneratedRegex(@"median (?<median>[\d.]+) ms  p99 (?<framep99>[\d.]+) ms.*ran (?<rate>[\d.]+)x.*pictures (?<pictures>\d+), late (?<late>\d+)  lag median [\d.]+ ms  p99 (?<p99>[\d.]+) ms")]
     private static partial Regex PlaybackLine();
