@@ -125,6 +125,7 @@ internal static class DesktopHost
             if (options.RouteFolder is not null)
             {
                 var bundle = RouteLaunch.Apply(options.RouteFolder);
+                RouteLaunch.ApplyMap(options.RouteFolder);
                 launch = new LaunchOptions { RouteVideo = bundle.VideoPath, Server = launch.Server, Login = launch.Login };
             }
             if (options.ReplayFile is not null) RouteLaunch.ReplayOnLoad(game, RouteLaunch.ReadScript(options.ReplayFile));

@@ -49,7 +49,8 @@ public static class ExplainLaunch
         game.Globals[typeof(IBulletChannel)] = new LocalBulletChannel(Path.Combine(full, LocalBulletChannel.FileName));
     }
 
-    private static string FileOf(string folder, string kind) =>
+    /// <summary>A rendered route folder's file of that kind, named after the folder ("demo2/demo2-map.png").</summary>
+    public static string FileOf(string folder, string kind) =>
         Path.Combine(folder, $"{Path.GetFileName(Path.TrimEndingDirectorySeparator(folder))}-{kind}");
 
     /// <summary>The folder's descriptor, or none when it has none or it cannot be read (the names are only shown).</summary>

@@ -25,4 +25,19 @@ public sealed class ExplainLaunchTests : IDisposable
         File.WriteAllBytes(Path.Combine(folder, video), [0]);
         Assert.Equal(Path.Combine(folder, video), ExplainLaunch.Check(folder + Path.DirectorySeparatorChar, aerial));
     }
+
+    [Theory]
+    [InlineData("demo2-map.png", true)]
+    [InlineData("map.png", false)]
+    public void A_route_folder_driven_offline_brings_its_map_named_after_the_folder(string file, bool found)
+    {
+        using var game = new Lumivar.Engine.Core.Game();
+        var folder = Path.Combine(root, "demo2");
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(Path.Combine(folder, file), Lumivar.App.Tests.Cache.Pictures.Png(6, 3));
+        RouteLaunch.ApplyMap(folder);
+        var map = Lumivar.App.Session.GlobalData.Instance.curlineSprite;
+        Assert.Equal(found, map is not null);
+        if (map is not null) Assert.Equal((Path.Combine(folder, file), 6, 3), (map.FilePath, map.Width, map.Height));
+    }
 }

@@ -1,5 +1,7 @@
 using Lumivar.App.Session;
+using Lumivar.App.Video;
 using Lumivar.Engine.Core;
+using Lumivar.Engine.Graphics;
 
 namespace Lumivar.App.RoadExam.Drive;
 
@@ -16,6 +18,14 @@ public static class RouteLaunch
         if (needVideo && !bundle.HasVideo) throw new RouteBundleException($"{bundle.VideoPath}: the route video named in {RouteBundle.InfoFile} is missing");
         bundle.ApplyTo(GlobalData.Instance, GlobalData.Instance.userInfo?.licenseType is { Length: > 0 } l ? l : null);
         return bundle;
+    }
+
+    /// <summary>The folder's route map, when it has one, for the road exam's map corner (the window only).</summary>
+    public static void ApplyMap(string routeFolder)
+    {
+        var full = Path.GetFullPath(routeFolder);
+        var map = ExplainLaunch.FileOf(full, ExplainLaunch.MapPicture);
+        if (PngSize.TryRead(map, out var w, out var h)) GlobalData.Instance.curlineSprite = Texture2D.FromFile(map, w, h);
     }
 
     /// <summary>Reads a drive script; throws <see cref="FormatException"/> naming the file and the problem.</summary>
