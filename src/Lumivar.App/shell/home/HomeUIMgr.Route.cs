@@ -1,5 +1,7 @@
+using Lumivar.App.Cache;
 using Lumivar.App.Session;
 using Lumivar.Contracts.Records;
+using Lumivar.Engine.Graphics;
 
 namespace Lumivar.App.Shell.Home;
 
@@ -82,16 +84,37 @@ public sealed partial class HomeUIMgr
         if (Data.curLineDataResult is { } route && !IsDestroyed) LoadPictures(route);
     }
 
+    /// <summary>
+    /// The route pictures whose last download failed (a slot that let go of its address shows nothing), asked for
+    /// again; those shown or on their way are left alone.
+    /// </summary>
+    private void RetryMissingPictures()
+    {
+        if (!GameObject.ActiveInHierarchy || Data.curLineDataResult is not { } route) return;
+        Retry(staticlineimage, route.image, ShowRouteMap);
+        Retry(aerophotographimage, route.aerial_video_img, null);
+        Retry(interactionimage, route.VR_video_img, null);
+        Retry(explainimage, route.explain_video_img, null);
+    }
+
+    private static void Retry(ItemTextureMgr slot, string? url, Action<Texture2D?>? shown)
+    {
+        if (slot.IsDestroyed || slot.curloadurl.Length > 0 || string.IsNullOrEmpty(url) || slot.image?.Sprite is not null) return;
+        slot.SetTextureData(url, shown);
+    }
+
+    private void ShowRouteMap(Texture2D? picture)
+    {
+        if (picture is null || IsDestroyed) return;
+        Data.curlineSprite = picture;
+        矢量查看image.Sprite = picture;
+    }
+
     private void LoadPictures(LineDataResult route)
     {
         矢量查看image.Sprite = 纯透明;
         staticlineimage.curloadurl = "00";
-        staticlineimage.SetTextureData(route.image, picture =>
-        {
-            if (picture is null || IsDestroyed) return;
-            Data.curlineSprite = picture;
-            矢量查看image.Sprite = picture;
-        });
+        staticlineimage.SetTextureData(route.image, ShowRouteMap);
         aerophotographimage.SetTextureData(route.aerial_video_img, null);
         OnBack_ExaminationselectMgr();
         interactionimage.SetTextureData(route.VR_video_img, null);

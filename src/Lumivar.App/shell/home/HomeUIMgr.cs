@@ -19,6 +19,9 @@ public sealed partial class HomeUIMgr : Behaviour
     public const float LogoWait = 3.7f;
     public const int FieldSimulationSite = 15;
 
+    /// <summary>How often a route picture that could not be had (not made yet) is asked for again.</summary>
+    public const float PictureRetrySeconds = 10;
+
     public HomeSceneMgr? homeSceneMgr;
     public GameObject? LogoUI;
     public Text title = null!;
@@ -57,7 +60,11 @@ public sealed partial class HomeUIMgr : Behaviour
     }
 
     // The player wakes after this manager (it sits further down), so the video starts once everything woke.
-    protected override void Start() => StartBackgroundVideo();
+    protected override void Start()
+    {
+        StartBackgroundVideo();
+        InvokeRepeating(RetryMissingPictures, PictureRetrySeconds, PictureRetrySeconds);
+    }
 
     protected override void OnDestroy()
     {

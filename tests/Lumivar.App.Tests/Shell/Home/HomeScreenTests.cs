@@ -117,6 +117,22 @@ public sealed class HomeScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_route_picture_not_made_yet_appears_once_the_server_has_it()
+    {
+        var media = new Lumivar.App.Tests.Cache.MediaFiles();
+        rig.Route.VR_video_img = Lumivar.App.Tests.Cache.CacheRig.Url("cover-drive.png");
+        rig.Open(g => Lumivar.App.Cache.CacheServices.Of(g).Handler = () => media);
+        var slot = Ui.interactionimage;
+        var pictures = Lumivar.App.Cache.TextureLoadManager.Instance;
+        bool Settled() => SpinWait.SpinUntil(() => pictures.Pending == 0, TimeSpan.FromSeconds(10));
+        Assert.True(rig.App.Until(() => Settled() && media.Requests.Count > 0 && slot.curloadurl.Length == 0));
+        Assert.Null(slot.image!.Sprite);
+
+        media.Put("/media/cover-drive.png", Lumivar.App.Tests.Cache.Pictures.Png(8, 8));
+        Assert.True(rig.App.Until(() => Settled() && slot.image.Sprite is not null, HomeUIMgr.PictureRetrySeconds + 5));
+    }
+
+    [Fact]
     public void Without_a_guide_video_the_guide_says_so_instead_of_loading_for_ever()
     {
         rig.Open();
