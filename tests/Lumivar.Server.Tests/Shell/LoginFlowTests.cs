@@ -4,7 +4,6 @@ using Lumivar.App;
 using Lumivar.App.Backend.Api;
 using Lumivar.App.Session;
 using Lumivar.App.Shell;
-using Lumivar.App.Shell.Home;
 using Lumivar.Contracts.Records;
 using Lumivar.Server.Content;
 using Microsoft.Extensions.DependencyInjection;
@@ -99,16 +98,12 @@ public sealed class LoginFlowTests : IAsyncLifetime
     {
         using var app = new ShellRig(server.BaseAddress, start: false);
         var phone = TestServer.NewPhone();
-        app.Open(before: g => HomePanels.Of(g).OpenSettings = root =>
-        {
-            var logout = Lumivar.App.UI.Ui.Button(root, "Logout", "退出登录", new System.Numerics.Vector2(0.5f, 0.5f), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(400, 100));
-            logout.OnClick.AddListener(() => AccountLogout.LogOut(g));
-            return logout.GameObject;
-        });
+        app.Open();
         LogIn(app, server, phone);
         HomeSteps.ChooseDemoSite(app);
         app.Tap("settingBtn");
-        app.Tap("Logout");
+        app.Tap("loginOutBtn");
+        app.Tap("loginOut_Confirm");
         Assert.True(app.Until(() => app.Scene == SceneNames.LoginScene && app.Shown("loginUI")));
         Assert.False(app.Game.Prefs.HasKey(StoredKeys.mbzx_token));
         app.Seconds(61);
