@@ -105,18 +105,22 @@ public sealed class HelperTests
     }
 
     [Theory]
-    [InlineData("XDG_PICTURES_DIR=\"$HOME/图片\"", "/home/u/图片")]
-    [InlineData("# comment\nXDG_DESKTOP_DIR=\"$HOME/Desktop\"\nXDG_PICTURES_DIR=\"/data/pics\"", "/data/pics")]
+    [InlineData("XDG_PICTURES_DIR=\"$HOME/图片\"", "{home}/图片")]
+    [InlineData("# comment\nXDG_DESKTOP_DIR=\"$HOME/Desktop\"\nXDG_PICTURES_DIR=\"{elsewhere}/pics\"", "{elsewhere}/pics")]
     [InlineData("XDG_PICTURES_DIR=\"$HOME/\"", null)]
     [InlineData("XDG_PICTURES_DIR=\"relative\"", null)]
     [InlineData("XDG_MUSIC_DIR=\"$HOME/Music\"", null)]
     public void The_pictures_folder_comes_from_the_user_dirs_file(string content, string? folder)
     {
+        // Absolute folders of this machine's temporary folder stand in for the user's home and another disk.
+        var home = Path.Combine(Path.GetTempPath(), "lumivar-home");
+        var elsewhere = Path.Combine(Path.GetTempPath(), "lumivar-disk");
+        string Fill(string text) => text.Replace("{home}", home, StringComparison.Ordinal).Replace("{elsewhere}", elsewhere, StringComparison.Ordinal);
         var file = Path.GetTempFileName();
         try
         {
-            File.WriteAllText(file, content);
-            Assert.Equal(folder, PicturesFolder.FromUserDirs(file, "/home/u"));
+            File.WriteAllText(file, Fill(content));
+            Assert.Equal(folder is null ? null : Fill(folder), PicturesFolder.FromUserDirs(file, home));
         }
         finally
         {

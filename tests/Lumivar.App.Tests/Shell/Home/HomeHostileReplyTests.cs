@@ -26,7 +26,7 @@ public sealed class HomeHostileReplyTests : IDisposable
         { "/track/getInfo", "{\"id\":11,\"image\":\"../../../../etc/passwd\",\"VR_video_img\":\"file:///etc/shadow\",\"city_name\":null}" },
         { "/track/getVideoData", "{\"video\":\"file:///etc/passwd\"}" },
         { "/track/getVideoData", "{\"video\":5}" },
-        { "/track/getVideoData", "{\"video\":\"http://127.0.0.1:1/../../../../home/x.mp4\"}" },
+        { "/track/getVideoData", "{\"video\":\"http://127.0.0.1:1/../../../../outside/x.mp4\"}" },
     };
 
     [Theory]
