@@ -1,8 +1,8 @@
 using Lumivar.Engine.Logging;
-using Lumivar.Engine.Storage;
 using Lumivar.Logging;
 using System.Text.Json;
 using Lumivar.App.RoadExam.Drive;
+using Lumivar.App.Shell.Run;
 
 namespace Lumivar.Drive;
 
@@ -28,7 +28,7 @@ internal static class DriveCommand
             {
                 throw new FormatException($"{options.Script}: {e.Message}", e);
             }
-            if (options.Out is not null) PrepareOut(options.Out);
+            if (options.Out is not null) RunResultFile.Prepare(options.Out);
         }
         catch (Exception e) when (e is RouteBundleException or FormatException or FileNotFoundException or IOException or UnauthorizedAccessException)
         {
@@ -40,36 +40,6 @@ internal static class DriveCommand
         using var log = options.Log is null ? null : new RotatingFileLogSink(options.Log, new RotatingFileOptions { Append = false });
         var result = DriveRunner.Run(bundle, options.Licence, script, options.Settings, log: log);
         var json = JsonSerializer.Serialize(result, DriveJson.Indented) + "\n";
-        if (options.Out is null)
-        {
-            output.Write(json);
-            return 0;
-        }
-        try
-        {
-            AtomicFile.WriteAllText(options.Out, json);
-            return 0;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error.WriteLine($"{DriveCommandLine.Program}: --out {options.Out}: the result could not be written ({e.Message})");
-            output.Write(json);
-            return 1;
-        }
-    }
-
-    /// <summary>Makes the result's folder before the run, so a drive is never lost for want of it.</summary>
-    private static void PrepareOut(string path)
-    {
-        if (Directory.Exists(path)) throw new IOException($"--out {path}: is a folder; name the result file");
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        try
-        {
-            Directory.CreateDirectory(folder);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new IOException($"--out {path}: the folder {folder} cannot be made ({e.Message})", e);
-        }
+        return RunResultFile.Write(json, options.Out, output, error, DriveCommandLine.Program);
     }
 }

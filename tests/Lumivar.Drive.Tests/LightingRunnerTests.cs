@@ -26,6 +26,26 @@ public sealed class LightingRunnerTests : IDisposable
     }
 
     [Fact]
+    public void An_out_that_cannot_be_a_file_is_refused_before_the_run_and_a_missing_folder_is_made()
+    {
+        var bank = File("bank.json", Bank);
+        var script = File("script.json", Script);
+        var blocker = File("blocker", "");
+        string[] run = ["--bank", bank, "--mode", "practice", "--script", script, "--out"];
+
+        var underFile = Command([.. run, Path.Combine(blocker, "result.json")]);
+        var folder = Command([.. run, Dir]);
+        Assert.Equal((2, ""), (underFile.code, underFile.stdout));
+        Assert.Contains("cannot be made", underFile.stderr, StringComparison.Ordinal);
+        Assert.Equal((2, ""), (folder.code, folder.stdout));
+        Assert.Contains("is a folder", folder.stderr, StringComparison.Ordinal);
+
+        var result = Path.Combine(Dir, "new", "result.json");
+        Assert.Equal(0, Command([.. run, result]).code);
+        Assert.True(System.IO.File.Exists(result));
+    }
+
+    [Fact]
     public void The_same_bank_seed_and_script_give_a_byte_identical_result()
     {
         var bank = File("bank.json", Bank);

@@ -1,5 +1,4 @@
 using Lumivar.Engine.Logging;
-using Lumivar.Engine.Storage;
 
 namespace Lumivar.App.Shell.Run;
 
@@ -19,7 +18,7 @@ public static class AppRunCommand
                 throw new IOException($"--sms-log {options.SmsLog}: is a folder; name the server's sms.log");
             if (options.Data is not null && File.Exists(options.Data))
                 throw new IOException($"--data {options.Data}: is a file; name a folder");
-            if (options.Out is not null) PrepareOut(options.Out);
+            if (options.Out is not null) RunResultFile.Prepare(options.Out);
         }
         catch (Exception e) when (e is FormatException or FileNotFoundException or IOException or UnauthorizedAccessException)
         {
@@ -27,22 +26,7 @@ public static class AppRunCommand
             return 2;
         }
         var json = AppRunner.Write(AppRunner.Run(options, script, log, before));
-        if (options.Out is null)
-        {
-            stdout.Write(json);
-            return 0;
-        }
-        try
-        {
-            AtomicFile.WriteAllText(options.Out, json);
-            return 0;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            stderr.WriteLine($"app: --out {options.Out}: the result could not be written ({e.Message})");
-            stdout.Write(json);
-            return 1;
-        }
+        return RunResultFile.Write(json, options.Out, stdout, stderr, "app");
     }
 
     private static List<AppOperation> Read(string path)
@@ -55,21 +39,6 @@ public static class AppRunCommand
         catch (FormatException e)
         {
             throw new FormatException($"{path}: {e.Message}", e);
-        }
-    }
-
-    /// <summary>Makes the result's folder before the run, so a run is never lost for want of it.</summary>
-    private static void PrepareOut(string path)
-    {
-        if (Directory.Exists(path)) throw new IOException($"--out {path}: is a folder; name the result file");
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        try
-        {
-            Directory.CreateDirectory(folder);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new IOException($"--out {path}: the folder {folder} cannot be made ({e.Message})", e);
         }
     }
 }
