@@ -40,7 +40,7 @@ public static class HomePanelHooks
             {
                 if (!note.IsDestroyed) note.SetActive(false);
             });
-            game.FindObjectOfType<HomeUIMgr>()?.ReloadPictures();
+            game.FindObjectOfType<HomeUIMgr>()?.RetryMissingPictures();
             return null;
         }
         var map = root.Find(RouteMapPanel.ObjectName)?.GameObject.GetComponentInChildren<TouchRotateScale>(includeInactive: true) ?? RouteMapPanel.Create(root);

@@ -78,17 +78,11 @@ public sealed partial class HomeUIMgr
         LoadPictures(route);
     }
 
-    /// <summary>Asks again for the current route's pictures; those that failed before (not made yet) are tried again.</summary>
-    public void ReloadPictures()
-    {
-        if (Data.curLineDataResult is { } route && !IsDestroyed) LoadPictures(route);
-    }
-
     /// <summary>
     /// The route pictures whose last download failed (a slot that let go of its address shows nothing), asked for
     /// again; those shown or on their way are left alone.
     /// </summary>
-    private void RetryMissingPictures()
+    public void RetryMissingPictures()
     {
         if (!GameObject.ActiveInHierarchy || Data.curLineDataResult is not { } route) return;
         Retry(staticlineimage, route.image, ShowRouteMap);
