@@ -6,9 +6,11 @@
 #include <libavcodec/avcodec.h>
 #include <libavformat/avformat.h>
 #include <libavutil/imgutils.h>
+#include <libavutil/opt.h>
 #include <libavutil/pixdesc.h>
 #include <libswscale/swscale.h>
 
+#include <limits.h>
 #include <math.h>
 #include <stdatomic.h>
 #include <stdio.h>
@@ -16,6 +18,8 @@
 
 /* Larger pictures are refused: the caller allocates width x height x 4 bytes per frame. */
 #define LV_MAX_SIDE 8192
+/* Beside the decoder's own threads; more slices than this gained nothing on a 1080p picture. */
+#define LV_CONVERT_THREADS 8
 
 struct lv_video {
     AVFormatContext *fmt;
@@ -23,6 +27,7 @@ struct lv_video {
     AVFrame *scratch; /* receives the next picture before it is handed out */
     AVPacket *pkt;
     struct SwsContext *sws;
+    int sws_src_w, sws_src_h, sws_src_format;
     const struct SwsContext *sws_configured;
     int sws_colorspace;
     int sws_range;
@@ -231,24 +236,70 @@ static void configure_colours(lv_video *v, const AVFrame *f)
                                    sws_getCoefficients(SWS_CS_DEFAULT), 1, 0, 1 << 16, 1 << 16);
 }
 
+/* One scaler per source size and format, converting in slices on several threads: converting a 1080p picture on
+ * one core is slower than decoding it on all of them. */
+static int ensure_scaler(lv_video *v, const AVFrame *f)
+{
+    if (v->sws && v->sws_src_w == f->width && v->sws_src_h == f->height && v->sws_src_format == f->format) return 0;
+    sws_freeContext(v->sws);
+    v->sws_configured = NULL; /* a new scaler may reuse the old one's address */
+    v->sws = sws_alloc_context();
+    if (!v->sws) return AVERROR(ENOMEM);
+    int r = 0;
+    if (r >= 0) r = av_opt_set_int(v->sws, "srcw", f->width, 0);
+    if (r >= 0) r = av_opt_set_int(v->sws, "srch", f->height, 0);
+    if (r >= 0) r = av_opt_set_int(v->sws, "src_format", f->format, 0);
+    if (r >= 0) r = av_opt_set_int(v->sws, "dstw", v->info.width, 0);
+    if (r >= 0) r = av_opt_set_int(v->sws, "dsth", v->info.height, 0);
+    if (r >= 0) r = av_opt_set_int(v->sws, "dst_format", AV_PIX_FMT_RGBA, 0);
+    if (r >= 0) r = av_opt_set_int(v->sws, "sws_flags", SWS_BILINEAR, 0);
+    if (r >= 0) r = av_opt_set_int(v->sws, "threads", LV_CONVERT_THREADS, 0);
+    if (r >= 0) r = sws_init_context(v->sws, NULL, NULL);
+    if (r < 0) {
+        sws_freeContext(v->sws);
+        v->sws = NULL;
+        return r;
+    }
+    v->sws_src_w = f->width;
+    v->sws_src_h = f->height;
+    v->sws_src_format = f->format;
+    return 0;
+}
+
+/* The caller's memory, lent to FFmpeg for one conversion; FFmpeg must not free it. */
+static void keep_caller_memory(void *opaque, uint8_t *data)
+{
+    (void)opaque;
+    (void)data;
+}
+
 int lv_video_convert(lv_video *v, const lv_picture *picture, uint8_t *rgba, int64_t size)
 {
     if (!v || !v->codec || !picture || !rgba) return AVERROR(EINVAL);
     int w = v->info.width, h = v->info.height;
-    if (size < (int64_t)w * h * 4) return AVERROR(EINVAL);
+    if (size < (int64_t)w * h * 4 || size > INT_MAX) return AVERROR(EINVAL);
 
     /* Frames that change size mid-stream are scaled to the size the caller allocated for. */
     const AVFrame *f = (const AVFrame *)picture;
-    v->sws = sws_getCachedContext(v->sws, f->width, f->height, f->format, w, h, AV_PIX_FMT_RGBA,
-                                  SWS_BILINEAR, NULL, NULL, NULL);
-    if (!v->sws) return AVERROR(EINVAL);
+    int r = ensure_scaler(v, f);
+    if (r < 0) return r;
     configure_colours(v, f);
 
-    uint8_t *dst[4] = { rgba, NULL, NULL, NULL };
-    int dst_stride[4] = { w * 4, 0, 0, 0 };
-    int rows = sws_scale(v->sws, (const uint8_t *const *)f->data, f->linesize, 0, f->height, dst, dst_stride);
-    if (rows < 0) return rows;
-    return rows == h ? 0 : AVERROR_EXTERNAL;
+    AVFrame *dst = av_frame_alloc();
+    if (!dst) return AVERROR(ENOMEM);
+    dst->buf[0] = av_buffer_create(rgba, (size_t)size, keep_caller_memory, NULL, 0);
+    if (!dst->buf[0]) {
+        av_frame_free(&dst);
+        return AVERROR(ENOMEM);
+    }
+    dst->data[0] = rgba;
+    dst->linesize[0] = w * 4;
+    dst->width = w;
+    dst->height = h;
+    dst->format = AV_PIX_FMT_RGBA;
+    r = sws_scale_frame(v->sws, dst, f);
+    av_frame_free(&dst);
+    return r < 0 ? r : 0;
 }
 
 int lv_video_seek(lv_video *v, double seconds)

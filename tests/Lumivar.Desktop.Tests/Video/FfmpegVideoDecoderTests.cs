@@ -40,6 +40,25 @@ public sealed class FfmpegVideoDecoderTests(TestClips clips)
     }
 
     [Fact]
+    public void EveryPixelOfAPictureIsConvertedAsTheFfmpegToolConvertsIt()
+    {
+        // The conversion runs in slices on several threads: a slice left out or written to the wrong rows shows here.
+        using var decoder = new FfmpegVideoDecoder(clips.Clip);
+        var frame = Pump.Take(decoder, 0);
+        while (frame.Index < 37) frame = Pump.Take(decoder, 37 / TestClips.FrameRate);
+        var expected = clips.ToolRgba(37);
+
+        Assert.Equal(expected.Length, frame.Pixels.Length);
+        var worst = (Difference: 0, At: -1);
+        for (var i = 0; i < expected.Length; i++)
+        {
+            var d = Math.Abs(expected[i] - frame.Pixels[i]);
+            if (d > worst.Difference) worst = (d, i);
+        }
+        Assert.True(worst.Difference <= 2, $"row {worst.At / 4 / TestClips.Width}, column {worst.At / 4 % TestClips.Width} is off by {worst.Difference}");
+    }
+
+    [Fact]
     public void GivesTheNewestFrameAtOrBeforeTheClockOnlyOnce()
     {
         using var decoder = new FfmpegVideoDecoder(clips.Clip, queueLength: 4);

@@ -47,6 +47,15 @@ public sealed class TestClips : IDisposable
     public string Garbage { get; }
     public string Missing { get; }
 
+    /// <summary>The ffmpeg tool's own RGBA conversion of one picture of <see cref="Clip"/>, the same scaler settings as ours.</summary>
+    public byte[] ToolRgba(long frameIndex)
+    {
+        var raw = Path.Combine(folder, $"frame-{frameIndex}.rgba");
+        Ffmpeg("-i", Clip, "-vf", $"select=eq(n\\,{frameIndex})", "-frames:v", "1", "-sws_flags", "bilinear",
+            "-pix_fmt", "rgba", "-f", "rawvideo", raw);
+        return File.ReadAllBytes(raw);
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(folder, recursive: true); }
