@@ -15,8 +15,6 @@ namespace Lumivar.Desktop;
 /// </summary>
 internal sealed class WindowLoop
 {
-    private static readonly Raylib_cs.Color Background = new(12, 14, 18, 255);
-
     private readonly HostOptions options;
     private readonly Game game;
     private readonly RaylibRenderer renderer;
@@ -122,7 +120,7 @@ internal sealed class WindowLoop
     private bool DrawFrame()
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Background);
+        Raylib.ClearBackground(renderer.Background);
         CanvasRenderer.Build(game, list);
         renderer.Execute(list, game.Screen.Height);
         var shoot = options.ScreenshotPath is not null && clock.Elapsed.TotalSeconds >= options.ScreenshotAfter;

@@ -25,6 +25,9 @@ public sealed class DrawList
 
     public int Count => commands.Count;
 
+    /// <summary>Every point of this frame's commands, in the order they were added.</summary>
+    public ReadOnlySpan<Vector2> Points => points.AsSpan(0, pointCount);
+
     /// <summary>The local-to-screen matrix of the object being drawn; set by the walker before each graphic.</summary>
     public Matrix3x2 Matrix { get; set; } = Matrix3x2.Identity;
 

@@ -18,7 +18,15 @@ public sealed class RaylibRenderer : IDisposable
     // The texture of the open run of quads; 0 when none is open.
     private uint quadTexture;
 
+    private readonly OverlayLayer overlay = new();
+
     public RaylibRenderer(GlyphAtlas atlas) => this.atlas = atlas;
+
+    /// <summary>Off, every command is drawn to the window every frame (to compare the two).</summary>
+    public bool KeepOverlay { get; set; } = true;
+
+    /// <summary>The colour the window is cleared to before the commands.</summary>
+    public Color Background { get; set; } = new(12, 14, 18, 255);
 
     public void Execute(DrawList list, int screenHeight)
     {
@@ -27,9 +35,59 @@ public sealed class RaylibRenderer : IDisposable
         // The previous frame's batch is flushed, so released textures can go now.
         textures.UnloadReleased();
         Rlgl.DisableBackfaceCulling();
-        foreach (ref readonly var c in list.Commands)
+        var width = Raylib.GetScreenWidth();
+        if (KeepOverlay && OverlayFits(width) && overlay.Prepare(width, height)) DrawWithOverlay(list, width);
+        else Draw(list, 0, list.Count, null);
+        // Flush while culling is still off, so shapes wound either way are drawn.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>The overlay picture has the window's size in pixels; on a scaled (high-DPI) window it would blur.</summary>
+    private bool OverlayFits(int width) => Raylib.GetRenderWidth() == width && Raylib.GetRenderHeight() == height;
+
+    private void DrawWithOverlay(DrawList list, int width)
+    {
+        var start = OverlayLayer.BackgroundEnd(list, width, height, atlas);
+        var damage = overlay.Damage.Update(list, start, width, height, atlas);
+        if (!damage.IsEmpty)
         {
+            var box = damage.ToWholePixels();
+            overlay.BeginRedraw(box);
+            clips.Push(new Rectangle(box.X0, box.Y0, box.Width, box.Height)); // the commands' own clips stay inside it
+            Draw(list, start, list.Count, overlay.Damage.Boxes);
+            clips.Clear();
+            OverlayLayer.EndRedraw();
+        }
+        if (start == 1 && overlay.BeginBackground(width, height, Background))
+        {
+            Draw(list, 0, 1, null);
+            OverlayLayer.EndBackground();
+            return;
+        }
+        Draw(list, 0, start, null);
+        overlay.Composite();
+    }
+
+    /// <summary>
+    /// Draws commands from..to. With <paramref name="boxes"/>, inside the open clip only: what lies wholly outside
+    /// it, and every clip that does not meet it with what it holds, is passed over.
+    /// </summary>
+    private void Draw(DrawList list, int from, int to, ReadOnlySpan<ScreenBox> boxes)
+    {
+        var commands = list.Commands;
+        var culling = boxes.Length > 0;
+        var baseDepth = clips.Count;
+        for (var i = from; i < to; i++)
+        {
+            ref readonly var c = ref commands[i];
             if (c.Kind != DrawKind.Texture) EndQuads();
+            if (culling && c.Kind == DrawKind.PushClip && !boxes[i].Intersects(OpenClip()))
+            {
+                i = MatchingPop(commands, i, to);
+                continue;
+            }
+            if (culling && c.Kind is not (DrawKind.PushClip or DrawKind.PopClip) && !boxes[i].Intersects(OpenClip())) continue;
             switch (c.Kind)
             {
                 case DrawKind.Rect: FillRect(c); break;
@@ -40,14 +98,35 @@ public sealed class RaylibRenderer : IDisposable
                 case DrawKind.Line: DrawLine(c, list.PointsOf(c)); break;
                 case DrawKind.Circle: DrawCircle(c, list.PointsOf(c)); break;
                 case DrawKind.PushClip: PushClip(c.Rect); break;
-                case DrawKind.PopClip: PopClip(); break;
+                case DrawKind.PopClip: if (clips.Count > baseDepth) PopClip(); break;
             }
         }
         EndQuads();
-        if (clips.Count > 0) Raylib.EndScissorMode();
-        // Flush while culling is still off, so shapes wound either way are drawn.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
+        if (clips.Count > baseDepth)
+        {
+            while (clips.Count > baseDepth) clips.Pop();
+            if (clips.Count == 0) Raylib.EndScissorMode();
+            else Scissor(clips.Peek());
+        }
+    }
+
+    private ScreenBox OpenClip()
+    {
+        if (clips.Count == 0) return ScreenBox.Window(Raylib.GetScreenWidth(), height);
+        var r = clips.Peek();
+        return new ScreenBox(r.X, r.Y, r.X + r.Width, r.Y + r.Height);
+    }
+
+    /// <summary>The index of the pop that closes the clip pushed at <paramref name="push"/>, or the last index.</summary>
+    private static int MatchingPop(ReadOnlySpan<DrawCommand> commands, int push, int to)
+    {
+        var depth = 0;
+        for (var i = push; i < to; i++)
+        {
+            if (commands[i].Kind == DrawKind.PushClip) depth++;
+            else if (commands[i].Kind == DrawKind.PopClip && --depth == 0) return i;
+        }
+        return to - 1;
     }
 
     private Vector2 ToScreen(Matrix3x2 m, Vector2 local)
@@ -224,5 +303,9 @@ public sealed class RaylibRenderer : IDisposable
     private static void Scissor(Rectangle r) =>
         Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
 
-    public void Dispose() => textures.Dispose();
+    public void Dispose()
+    {
+        overlay.Dispose();
+        textures.Dispose();
+    }
 }

@@ -15,7 +15,7 @@ public sealed class TextureCacheWindowTests
     [WindowFact]
     public void TenThousandDroppedTexturesLeaveGpuTexturesAndMemoryFlat()
     {
-        var (liveOnGpu, warmRss, endRss, cached) = OnWindowThread(() =>
+        var (liveOnGpu, warmRss, endRss, cached) = RaylibWindowThread.Run(320, 240, () =>
         {
             using var cache = new TextureCache(new RaylibTextureUploader());
             var names = new HashSet<uint>();
@@ -63,33 +63,5 @@ public sealed class TextureCacheWindowTests
         GC.WaitForPendingFinalizers();
         using var self = System.Diagnostics.Process.GetCurrentProcess();
         return self.WorkingSet64;
-    }
-
-    /// <summary>GL calls must come from the thread that made the context; xunit may move a test between threads.</summary>
-    private static T OnWindowThread<T>(Func<T> body)
-    {
-        T? result = default;
-        Exception? failure = null;
-        var thread = new Thread(() =>
-        {
-            try
-            {
-                Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-                Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-                Raylib.InitWindow(320, 240, "texture cache test");
-                if (!Raylib.IsWindowReady()) throw new InvalidOperationException("raylib could not open a window");
-                try { result = body(); }
-                finally { Raylib.CloseWindow(); }
-            }
-            catch (Exception e)
-            {
-                failure = e;
-            }
-        })
-        { Name = "raylib window" };
-        thread.Start();
-        thread.Join();
-        if (failure is not null) throw new AggregateException(failure);
-        return result!;
     }
 }
