@@ -7,6 +7,7 @@ using Lumivar.App.Shell;
 using Lumivar.App.Shell.Settings;
 using Lumivar.App.Shell.Home;
 using Lumivar.App.Vehicle;
+using Lumivar.App.Vehicle.Controls.Input;
 using Lumivar.App.Video;
 using Lumivar.Contracts.Records;
 using Lumivar.Engine.Core;
@@ -16,6 +17,24 @@ namespace Lumivar.App;
 /// <summary>Registers the app's scenes on a game and starts the first one.</summary>
 public static class LumivarApp
 {
+    /// <summary>
+    /// Start-up work that needs nothing but the runtime (the serializers' pictures of the files read at start, read from
+    /// text in memory), for a
+    /// host to run on another thread while its window opens. Safe to skip; a failure here is met again, and reported,
+    /// where the work is really done.
+    /// </summary>
+    public static void WarmUp()
+    {
+        try
+        {
+            BuildConfig.Parse("{}", null);
+            ControlSettingsStore.PrepareJson();
+        }
+        catch (Exception e) when (e is NotSupportedException or InvalidOperationException or ArgumentException)
+        {
+        }
+    }
+
     public static void Register(Game game)
     {
         game.Scenes.Register(SceneNames.FirstScene, _ => FirstScene.Build(game));

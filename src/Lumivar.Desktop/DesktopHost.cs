@@ -39,12 +39,16 @@ internal static class DesktopHost
     private static int RunWindow(HostOptions options, string data, out bool restart)
     {
         restart = false;
-        if (LocateFont() is not { } face) return 3;
+        // Opening the window takes a quarter of a second of waiting on the display; what needs no window runs meanwhile.
+        var font = Task.Run(LocateFont);
+        _ = Task.Run(LumivarApp.WarmUp);
 
         // Parts are taken down in the reverse order they were made: game, video backend, renderer, atlas, audio,
         // window. GPU textures and sounds must go while the window and the audio device still exist.
         using var teardown = new Teardown();
-        if (!OpenWindow(options, teardown)) return 1;
+        var opened = OpenWindow(options, teardown);
+        if (font.Result is not { } face) return 3;
+        if (!opened) return 1;
         var audio = teardown.Add(new RaylibAudioBackend());
         var atlas = teardown.Add(GlyphAtlas.Open(face));
         var renderer = teardown.Add(new RaylibRenderer(atlas));

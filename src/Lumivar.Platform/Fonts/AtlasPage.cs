@@ -5,7 +5,8 @@ namespace Lumivar.Platform.Fonts;
 
 /// <summary>
 /// One grey+alpha texture of the glyph atlas. The grey channel is white everywhere, so the draw colour tints
-/// glyphs directly; only the rectangle of a newly added glyph is uploaded.
+/// glyphs directly. Glyphs are added to a copy in memory; <see cref="Upload"/> sends the rows they changed in one go,
+/// since every upload can make a software rasteriser finish the drawing queued before it.
 /// </summary>
 internal sealed unsafe class AtlasPage : IDisposable
 {
@@ -14,21 +15,21 @@ internal sealed unsafe class AtlasPage : IDisposable
     private const int Gap = 1;
 
     private readonly ShelfPacker packer;
+    private readonly int size;
+    private readonly byte[] pixels;
+    private int dirtyTop = int.MaxValue;
+    private int dirtyBottom = -1;
     private bool disposed;
 
     public AtlasPage(int size)
     {
         packer = new ShelfPacker(size, size);
-        var bytes = (nuint)size * (nuint)size * 2;
-        var pixels = NativeMemory.AllocZeroed(bytes);
-        try
+        this.size = size;
+        pixels = new byte[size * size * 2];
+        fixed (byte* data = pixels)
         {
-            var image = new Image { Data = pixels, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            var image = new Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
             Texture = Raylib.LoadTextureFromImage(image);
-        }
-        finally
-        {
-            NativeMemory.Free(pixels);
         }
         if (Texture.Id == 0) throw new InvalidOperationException("the glyph atlas texture could not be created (is a window open?)");
         Raylib.SetTextureFilter(Texture, TextureFilter.Bilinear);
@@ -36,7 +37,7 @@ internal sealed unsafe class AtlasPage : IDisposable
 
     public Texture2D Texture { get; }
 
-    /// <summary>Copies a glyph into free space and uploads it; false when the page is full.</summary>
+    /// <summary>Copies a glyph into free space, to be sent with the next <see cref="Upload"/>; false when the page is full.</summary>
     public bool TryAdd(GlyphBitmap glyph, int pageIndex, out AtlasGlyph placed)
     {
         placed = default;
@@ -46,21 +47,37 @@ internal sealed unsafe class AtlasPage : IDisposable
         var cellHeight = bordered.Item2 + Gap;
         if (!packer.TryPack(cellWidth, cellHeight, out var x, out var y)) return false;
 
-        var cell = new byte[cellWidth * cellHeight * 2];
         // White under the empty border too: filtering then blends alpha only, with no dark fringe.
-        for (var i = 0; i < cell.Length; i += 2) cell[i] = 255;
+        for (var row = 0; row < cellHeight; row++)
+        {
+            var start = ((y + row) * size + x) * 2;
+            for (var i = 0; i < cellWidth * 2; i += 2) (pixels[start + i], pixels[start + i + 1]) = (255, 0);
+        }
         for (var row = 0; row < glyph.Height; row++)
         {
-            var target = ((row + Border) * cellWidth + Border) * 2;
+            var target = ((y + row + Border) * size + x + Border) * 2;
             var source = row * glyph.Width;
             for (var column = 0; column < glyph.Width; column++)
             {
-                cell[target + column * 2 + 1] = glyph.Alpha[source + column];
+                pixels[target + column * 2 + 1] = glyph.Alpha[source + column];
             }
         }
-        Raylib.UpdateTextureRec(Texture, new Rectangle(x, y, cellWidth, cellHeight), cell);
+        dirtyTop = Math.Min(dirtyTop, y);
+        dirtyBottom = Math.Max(dirtyBottom, y + cellHeight);
         placed = new AtlasGlyph(pageIndex, x, y, bordered.Item1, bordered.Item2, glyph.OffsetX - Border, glyph.OffsetY - Border, (int)glyph.PixelSize);
         return true;
+    }
+
+    /// <summary>Sends the rows changed since the last upload to the texture.</summary>
+    public void Upload()
+    {
+        if (dirtyBottom <= dirtyTop) return;
+        fixed (byte* data = pixels)
+        {
+            Raylib.UpdateTextureRec(Texture, new Rectangle(0, dirtyTop, size, dirtyBottom - dirtyTop), data + dirtyTop * size * 2);
+        }
+        dirtyTop = int.MaxValue;
+        dirtyBottom = -1;
     }
 
     public void Dispose()

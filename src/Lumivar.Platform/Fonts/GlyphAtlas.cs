@@ -80,6 +80,9 @@ public sealed class GlyphAtlas : ITextMeasurer, IDisposable
         var bucket = PixelSizeBuckets.For(sizePx);
         var scale = sizePx / bucket;
         var boldOffset = bold ? TextLayout.BoldOffset(sizePx) : 0f;
+        // New glyphs first, then one upload, then the quads.
+        foreach (var glyph in placed) Lookup(glyph.Codepoint, bucket);
+        foreach (var page in pages) page.Upload();
         foreach (var glyph in placed)
         {
             var entry = Lookup(glyph.Codepoint, bucket);

@@ -21,6 +21,13 @@ public static class ControlSettingsStore
         AllowTrailingCommas = true,
     };
 
+    /// <summary>
+    /// Writes and reads the defaults once in memory, so the serializer has built its picture of the settings (and the
+    /// defaults their tables) before a scene needs them: e.g. on another thread while the window opens.
+    /// </summary>
+    public static void PrepareJson() =>
+        JsonSerializer.Deserialize<ControlBindings>(JsonSerializer.Serialize(ControlBindings.Defaults(), Json), Json);
+
     /// <summary>The bindings of this game (loaded once and kept with the game, where the window host also finds them).</summary>
     public static ControlBindings For(Game game)
     {
