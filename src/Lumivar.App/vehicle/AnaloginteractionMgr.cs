@@ -144,8 +144,13 @@ public sealed partial class AnaloginteractionMgr : Behaviour
         closeTipBtn.OnClick.AddListener(CloseStartNotice);
     }
 
+    // Made once: the countdown is shown anew every frame.
+    private static readonly string[] Countdowns = [.. Enumerable.Range(0, 10).Select(Countdown)];
+
     public static string CountdownText(float secondsLeft) =>
-        secondsLeft > 0 ? "  （" + (int)secondsLeft + "S）后可以关闭" : "  已阅读";
+        !(secondsLeft > 0) ? "  已阅读" : (int)secondsLeft < Countdowns.Length ? Countdowns[(int)secondsLeft] : Countdown((int)secondsLeft);
+
+    private static string Countdown(int seconds) => "  （" + seconds + "S）后可以关闭";
 
     /// <summary>Takes the start notice away unread (a replay): nothing is stored and the tutorial does not follow.</summary>
     public void SkipStartNotice()
