@@ -14,18 +14,36 @@ internal sealed class GroupCommit : IAsyncDisposable
     // Bounds how long the first caller of a batch waits behind the others.
     private const int MaxBatch = 512;
 
+    // SQLite: the writer leaves checkpoints to a connection of their own, so no caller waits for one (a checkpoint
+    // in the writer's commit, SQLite's default, put the adds' p99 at 17 ms against 7.5 ms without). Asked for every
+    // this many commits, some 300 pages of the log (SQLite's own default is 1000).
+    private const int CommitsPerCheckpoint = 32;
+
+    // Frames in the log past which a checkpoint catches up in the writer's turn, so the log can start over: one
+    // beside a busy writer never quite does, and the log would grow for as long as the writes go on.
+    private const long MaxLogFrames = 4096;
+
     private readonly Database db;
     private readonly string sql;
     private readonly Channel<Pending> queue = Channel.CreateUnbounded<Pending>(new UnboundedChannelOptions { SingleReader = true });
     private readonly Task writer;
+    private readonly Channel<bool> checkpoints = Channel.CreateBounded<bool>(new BoundedChannelOptions(1)
+    {
+        FullMode = BoundedChannelFullMode.DropWrite,
+        SingleReader = true,
+    });
+
+    private readonly Task checkpointer;
     private DbConnection? connection;
     private DbCommand? command;
+    private int commitsSinceCheckpoint;
 
     public GroupCommit(Database db, string sql)
     {
         this.db = db;
         this.sql = sql;
         writer = Task.Run(RunAsync);
+        checkpointer = db.Dialect == DbDialect.Sqlite ? Task.Run(CheckpointAsync) : Task.CompletedTask;
     }
 
     public Task WriteAsync((string Name, object? Value)[] args)
@@ -40,6 +58,8 @@ internal sealed class GroupCommit : IAsyncDisposable
     {
         queue.Writer.TryComplete();
         await writer;
+        checkpoints.Writer.TryComplete();
+        await checkpointer;
         await ResetAsync();
     }
 
@@ -128,6 +148,7 @@ internal sealed class GroupCommit : IAsyncDisposable
             {
                 p.Done.TrySetResult();
             }
+            Committed();
         }
         finally
         {
@@ -144,6 +165,7 @@ internal sealed class GroupCommit : IAsyncDisposable
             Bind(statement, p.Args);
             await statement.ExecuteNonQueryAsync();
             p.Done.TrySetResult();
+            Committed();
         }
         catch (Exception e)
         {
@@ -159,9 +181,59 @@ internal sealed class GroupCommit : IAsyncDisposable
             return command;
         }
         connection = await db.OpenAsync();
+        if (connection is SqliteConnection)
+        {
+            await using var manual = Database.Command(connection, "PRAGMA wal_autocheckpoint = 0");
+            await manual.ExecuteNonQueryAsync();
+        }
         command = Database.Command(connection, sql, args);
         await command.PrepareAsync();
         return command;
+    }
+
+    private void Committed()
+    {
+        if (++commitsSinceCheckpoint >= CommitsPerCheckpoint)
+        {
+            commitsSinceCheckpoint = 0;
+            checkpoints.Writer.TryWrite(true);
+        }
+    }
+
+    private async Task CheckpointAsync()
+    {
+        while (await checkpoints.Reader.WaitToReadAsync())
+        {
+            checkpoints.Reader.TryRead(out _);
+            try
+            {
+                await using var own = await db.OpenAsync();
+                if (await LogFramesAfterCheckpointAsync(own) > MaxLogFrames)
+                {
+                    await db.WaitForWriterTurnAsync();
+                    try
+                    {
+                        await LogFramesAfterCheckpointAsync(own);
+                    }
+                    finally
+                    {
+                        db.EndWriterTurn();
+                    }
+                }
+            }
+            catch (Exception)
+            {
+                // A checkpoint that cannot run now (a full disk) runs at a later one; the log keeps every commit.
+            }
+        }
+    }
+
+    private static async Task<long> LogFramesAfterCheckpointAsync(DbConnection own)
+    {
+        await using var checkpoint = Database.Command(own, "PRAGMA wal_checkpoint(PASSIVE)");
+        await using var result = await checkpoint.ExecuteReaderAsync();
+        // busy, frames in the log, frames copied into the database.
+        return await result.ReadAsync() ? result.GetInt64(1) : 0;
     }
 
     private static void Bind(DbCommand statement, (string Name, object? Value)[] args)
