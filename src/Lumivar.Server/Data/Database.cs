@@ -23,8 +23,10 @@ public sealed class Database : IAsyncDisposable
 
     // The frequent one-row reads (the token of every request) skip the pool and the parsing of their SQL: each kept
     // connection holds its statements prepared. Only SQLite: Npgsql prepares on its pooled connections itself.
-    private readonly ConcurrentStack<KeptReader> keptReaders = new();
+    // A bag: taken and given back on one thread, as a read does, it neither locks nor allocates.
+    private readonly ConcurrentBag<KeptReader> keptReaders = [];
     private readonly int maxKeptReaders = Environment.ProcessorCount * 2;
+    private int keptReaderCount;
 
     private readonly ConcurrentDictionary<string, GroupCommit> groupCommits = new(StringComparer.Ordinal);
     private bool disposed;
@@ -261,7 +263,16 @@ public sealed class Database : IAsyncDisposable
         {
             return await QuerySingleAsync(sql, map, args);
         }
-        var reader = keptReaders.TryPop(out var kept) ? kept : new KeptReader((SqliteConnection)await OpenAsync());
+        KeptReader reader;
+        if (keptReaders.TryTake(out var kept))
+        {
+            Interlocked.Decrement(ref keptReaderCount);
+            reader = kept;
+        }
+        else
+        {
+            reader = new KeptReader((SqliteConnection)await OpenAsync());
+        }
         var healthy = false;
         try
         {
@@ -271,12 +282,17 @@ public sealed class Database : IAsyncDisposable
         }
         finally
         {
-            if (healthy && !disposed && keptReaders.Count < maxKeptReaders)
+            var keep = healthy && !disposed;
+            if (keep && Interlocked.Increment(ref keptReaderCount) <= maxKeptReaders)
             {
-                keptReaders.Push(reader);
+                keptReaders.Add(reader);
             }
             else
             {
+                if (keep)
+                {
+                    Interlocked.Decrement(ref keptReaderCount);
+                }
                 reader.Dispose();
             }
         }
@@ -346,7 +362,7 @@ public sealed class Database : IAsyncDisposable
         {
             await group.DisposeAsync();
         }
-        while (keptReaders.TryPop(out var reader))
+        while (keptReaders.TryTake(out var reader))
         {
             reader.Dispose();
         }
