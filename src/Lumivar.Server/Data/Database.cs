@@ -29,6 +29,9 @@ public sealed class Database : IAsyncDisposable
     private int keptReaderCount;
 
     private readonly ConcurrentDictionary<string, GroupCommit> groupCommits = new(StringComparer.Ordinal);
+
+    // The grouped writers take turns among themselves, on PostgreSQL too; held by a test, it makes the writes queue.
+    private readonly SemaphoreSlim groupedWriters = new(1, 1);
     private bool disposed;
 
     // The physical SQLite connections already set up: a pooled connection keeps its handle, and its settings with it.
@@ -298,6 +301,21 @@ public sealed class Database : IAsyncDisposable
         }
     }
 
+    /// <summary>Grouped writes handed in and not answered yet (<see cref="ExecuteGroupedAsync"/>).</summary>
+    internal int WaitingWrites => groupCommits.Values.Sum(g => g.Waiting);
+
+    /// <summary>The grouped writers' turn: while it is held, their writes queue.</summary>
+    internal Task HoldGroupedWritesAsync()
+    {
+        return groupedWriters.WaitAsync();
+    }
+
+    internal void ReleaseGroupedWrites()
+    {
+        groupedWriters.Release();
+    }
+
+    /// <summary>This process's turn to write: SQLite lets one writer in at a time.</summary>
     internal Task WaitForWriterTurnAsync()
     {
         return writers?.WaitAsync() ?? Task.CompletedTask;

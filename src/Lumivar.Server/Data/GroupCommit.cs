@@ -37,6 +37,7 @@ internal sealed class GroupCommit : IAsyncDisposable
     private DbConnection? connection;
     private DbCommand? command;
     private int commitsSinceCheckpoint;
+    private int waiting;
 
     public GroupCommit(Database db, string sql)
     {
@@ -46,9 +47,13 @@ internal sealed class GroupCommit : IAsyncDisposable
         checkpointer = db.Dialect == DbDialect.Sqlite ? Task.Run(CheckpointAsync) : Task.CompletedTask;
     }
 
+    /// <summary>Rows handed in and not answered yet.</summary>
+    public int Waiting => Volatile.Read(ref waiting);
+
     public Task WriteAsync((string Name, object? Value)[] args)
     {
         var pending = new Pending(args);
+        Interlocked.Increment(ref waiting);
         // Written only after the database is closed: refused like any other use of it then.
         ObjectDisposedException.ThrowIf(!queue.Writer.TryWrite(pending), db);
         return pending.Done.Task;
@@ -84,12 +89,14 @@ internal sealed class GroupCommit : IAsyncDisposable
                     p.Done.TrySetException(e);
                 }
             }
+            Interlocked.Add(ref waiting, -batch.Count);
             batch.Clear();
         }
     }
 
     private async Task WriteBatchAsync(List<Pending> batch)
     {
+        await db.HoldGroupedWritesAsync();
         await db.WaitForWriterTurnAsync();
         try
         {
@@ -153,6 +160,7 @@ internal sealed class GroupCommit : IAsyncDisposable
         finally
         {
             db.EndWriterTurn();
+            db.ReleaseGroupedWrites();
         }
     }
 
