@@ -15,8 +15,8 @@ internal sealed class GroupCommit : IAsyncDisposable
     private const int MaxBatch = 512;
 
     // SQLite: the writer leaves checkpoints to a connection of their own, so no caller waits for one (a checkpoint
-    // in the writer's commit, SQLite's default, put the adds' p99 at 17 ms against 7.5 ms without). Asked for every
-    // this many commits, some 300 pages of the log (SQLite's own default is 1000).
+    // in the writer's commit, SQLite's default, put the adds' p99 at 17 ms against 7.5 ms without). Asked for after
+    // this many commits, some 300 pages of the log (SQLite's own default is every 1000 pages).
     private const int CommitsPerCheckpoint = 32;
 
     // Frames in the log past which a checkpoint catches up in the writer's turn, so the log can start over: one
@@ -54,7 +54,7 @@ internal sealed class GroupCommit : IAsyncDisposable
     {
         var pending = new Pending(args);
         Interlocked.Increment(ref waiting);
-        // Written only after the database is closed: refused like any other use of it then.
+        // Refused once the database is closed, like any other use of it then.
         ObjectDisposedException.ThrowIf(!queue.Writer.TryWrite(pending), db);
         return pending.Done.Task;
     }
@@ -121,11 +121,34 @@ internal sealed class GroupCommit : IAsyncDisposable
             }
             try
             {
-                statement.Transaction = tx;
-                foreach (var p in batch)
+                if (connection!.CanCreateBatch)
                 {
-                    Bind(statement, p.Args);
-                    await statement.ExecuteNonQueryAsync();
+                    // PostgreSQL: the rows go in one round trip rather than one each.
+                    await using var rows = connection.CreateBatch();
+                    rows.Transaction = tx;
+                    foreach (var p in batch)
+                    {
+                        var row = rows.CreateBatchCommand();
+                        row.CommandText = sql;
+                        foreach (var (name, value) in p.Args)
+                        {
+                            var parameter = row.CreateParameter();
+                            parameter.ParameterName = name;
+                            parameter.Value = value ?? DBNull.Value;
+                            row.Parameters.Add(parameter);
+                        }
+                        rows.BatchCommands.Add(row);
+                    }
+                    await rows.ExecuteNonQueryAsync();
+                }
+                else
+                {
+                    statement.Transaction = tx;
+                    foreach (var p in batch)
+                    {
+                        Bind(statement, p.Args);
+                        await statement.ExecuteNonQueryAsync();
+                    }
                 }
             }
             catch
