@@ -62,11 +62,11 @@ internal static class LoadBenchmark
             });
             Print(ping, hello);
             var road = await MeasureAsync("/track/getRoad", clients, seconds, async i =>
-                (await users[i % users.Count].PostAsync("/track/getRoad", new { track_id = routeId })).Status == 200);
+                await users[i % users.Count].StatusAsync("/track/getRoad", new { track_id = routeId }) == 200);
             Print(road, hello);
             var score = await MeasureAsync("/user/score/add", clients, seconds, async i =>
-                (await users[i % users.Count].PostAsync("/user/score/add",
-                    new { subject = 3, score = 90.0, subjecttype = 1, exam_name = "Lumivar 演示考场 演示一号线" })).Status == 200);
+                await users[i % users.Count].StatusAsync("/user/score/add",
+                    new { subject = 3, score = 90.0, subjecttype = 1, exam_name = "Lumivar 演示考场 演示一号线" }) == 200);
             Print(score, hello);
             return road.Failures + score.Failures + ping.Failures + hello.Failures == 0 ? 0 : 1;
         }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -22,10 +23,54 @@ internal sealed class WireClient
 
     public async Task<WireReply> PostAsync(string path, object? fields = null)
     {
+        using var request = Request(path, fields);
+        using var reply = await http.SendAsync(request);
+        return new WireReply(await reply.Content.ReadAsStringAsync(), cipher);
+    }
+
+    /// <summary>
+    /// The envelope's status alone, as the measured loops need it: read from the reply's first bytes, the rest of the
+    /// body read into a pooled buffer and dropped, so the client spends on a reply about what the hello's client does.
+    /// </summary>
+    public async Task<int> StatusAsync(string path, object fields)
+    {
+        using var request = Request(path, fields);
+        using var reply = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead);
+        await using var body = await reply.Content.ReadAsStreamAsync();
+        var buffer = ArrayPool<byte>.Shared.Rent(16 * 1024);
+        try
+        {
+            int length = 0, read;
+            while ((read = await body.ReadAsync(buffer.AsMemory(length))) > 0)
+            {
+                length = Math.Min(length + read, 64);
+            }
+            return Status(buffer.AsSpan(0, length));
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    private static int Status(ReadOnlySpan<byte> start)
+    {
+        // The envelope begins {"status":N, ...; a reply too short or of another shape counts as a failure.
+        var reader = new Utf8JsonReader(start, isFinalBlock: false, default);
+        if (reader.Read() && reader.TokenType == JsonTokenType.StartObject && reader.Read() && reader.ValueTextEquals("status")
+            && reader.Read() && reader.TryGetInt32(out var status))
+        {
+            return status;
+        }
+        return -1;
+    }
+
+    private HttpRequestMessage Request(string path, object? fields)
+    {
         var body = fields is null
             ? "POST"
             : (cipher ?? throw new InvalidOperationException("fetch /getConfig first")).Encrypt(JsonSerializer.Serialize(fields));
-        using var request = new HttpRequestMessage(HttpMethod.Post, baseAddress + path) { Content = new ByteArrayContent(Encoding.ASCII.GetBytes(body)) };
+        var request = new HttpRequestMessage(HttpMethod.Post, baseAddress + path) { Content = new ByteArrayContent(Encoding.ASCII.GetBytes(body)) };
         request.Content.Headers.TryAddWithoutValidation("Content-Type", "application/json");
         request.Headers.TryAddWithoutValidation("Form-device", "phone");
         request.Headers.TryAddWithoutValidation("Form-type", "android");
@@ -33,8 +78,7 @@ internal sealed class WireClient
         {
             request.Headers.TryAddWithoutValidation("Auth-Trevix", "Bearer " + token);
         }
-        using var reply = await http.SendAsync(request);
-        return new WireReply(await reply.Content.ReadAsStringAsync(), cipher);
+        return request;
     }
 
     /// <summary>Fetches the configuration and takes its key for later bodies.</summary>

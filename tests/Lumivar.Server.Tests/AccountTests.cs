@@ -172,6 +172,40 @@ public sealed class AccountTests
     }
 
     [Theory, MemberData(nameof(Backends.All), MemberType = typeof(Backends))]
+    public async Task A_token_ended_here_or_by_another_server_is_refused_at_once_by_every_kept_reader(string backend)
+    {
+        await using var server = await TestServer.StartAsync(backend);
+        await using var other = await TestServer.StartAsync(backend, s => s.Database = server.Settings.Database,
+            dataDir: server.Settings.DataDir, seed: false);
+        var phones = new[] { TestServer.NewPhone(), TestServer.NewPhone(), TestServer.NewPhone() };
+        var clients = new List<WireClient>();
+        foreach (var phone in phones)
+        {
+            clients.Add(await server.LoggedInAsync(phone));
+        }
+        // Many requests at once, so the server reads tokens on many connections and keeps them.
+        Assert.All(await Burst(clients), r => Assert.Equal(200, r.Status));
+
+        Assert.Equal(100002, (await clients[0].PostAsync("/logout")).Status);
+        await other.LoggedInAsync(phones[1]);
+        var elsewhere = await other.ClientAsync();
+        elsewhere.Token = clients[2].Token;
+        Assert.Equal(200, (await elsewhere.PostAsync("/refreshToken")).Status);
+
+        var replies = await Burst(clients);
+        var expected = new[] { 100007, 100029, 100007 };
+        for (var i = 0; i < replies.Length; i++)
+        {
+            Assert.Equal(expected[i % clients.Count], replies[i].Status);
+        }
+
+        static Task<WireReply[]> Burst(List<WireClient> clients) => Task.WhenAll(Enumerable.Range(0, 96).Select(i =>
+            i % 2 == 0
+                ? clients[i % clients.Count].PostAsync("/track/getRoad", new { track_id = 1 })
+                : clients[i % clients.Count].PostAsync("/user/score/add", new { subject = 3, score = 95.0, subjecttype = 1, exam_name = "满分" })));
+    }
+
+    [Theory, MemberData(nameof(Backends.All), MemberType = typeof(Backends))]
     public async Task Missing_forged_and_expired_tokens_are_told_apart(string backend)
     {
         await using var server = await TestServer.StartAsync(backend);

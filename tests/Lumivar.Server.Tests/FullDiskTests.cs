@@ -1,6 +1,8 @@
 using Lumivar.Server.Api;
+using Lumivar.Server.Data;
 using Lumivar.Server.Hosting;
 using Lumivar.Server.Security;
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 
 namespace Lumivar.Server.Tests;
@@ -54,6 +56,70 @@ public sealed class FullDiskTests
         disk.Free();
         Assert.Equal(200, (await client.PostAsync("/user/score/add", score)).Status);
         Assert.DoesNotContain("未处理的错误", server.LogText(), StringComparison.Ordinal);
+    }
+
+    [TmpfsFact]
+    public async Task On_a_full_disk_adds_written_together_that_cannot_commit_each_answer_503_and_no_answered_row_is_lost()
+    {
+        using var disk = Tmpfs.Mount(Megabytes);
+        await using var server = await TestServer.StartAsync(Backends.Sqlite, dataDir: Path.Combine(disk.Root, "data"));
+        var client = await server.LoggedInAsync();
+        var db = server.Services.GetRequiredService<Database>();
+        var answered = new List<string>();
+        foreach (var name in new[] { "before 1", "before 2" })
+        {
+            Assert.Equal(200, (await client.PostAsync("/user/score/add", ScoreAndBulletTests.Named(name))).Status);
+            answered.Add(name);
+        }
+
+        disk.Fill();
+        var failed = 0;
+        for (var round = 0; round < 50 && failed == 0; round++)
+        {
+            var names = Enumerable.Range(0, 40).Select(n => $"{round}-{n}").ToList();
+            var sent = new List<Task<WireReply>>();
+            await db.HoldGroupedWritesAsync();
+            try
+            {
+                sent.AddRange(names.Select(n => client.PostAsync("/user/score/add", ScoreAndBulletTests.Named(n))));
+                await server.GroupedWritesWaitingAsync(sent.Count);
+            }
+            finally
+            {
+                db.ReleaseGroupedWrites();
+            }
+            var replies = await Task.WhenAll(sent);
+            for (var i = 0; i < names.Count; i++)
+            {
+                if (replies[i].HttpStatus == 503)
+                {
+                    Assert.Equal((500, ErrorEnvelope.StorageUnavailable), (replies[i].Status, replies[i].Msg));
+                    failed++;
+                }
+                else
+                {
+                    Assert.Equal(200, replies[i].Status);
+                    answered.Add(names[i]);
+                }
+            }
+        }
+        Assert.True(failed > 0, "the disk never refused a batch");
+
+        disk.Free();
+        Assert.Equal(200, (await client.PostAsync("/user/score/add", ScoreAndBulletTests.Named("after"))).Status);
+        var listed = new List<string>();
+        for (var page = 1; ; page++)
+        {
+            var rows = ScoreAndBulletTests.Read(await client.PostAsync("/user/score/list",
+                new { subject = 3, page, limit = 100, statisticalnum = 10, subjecttype = 1 })).list!;
+            listed.AddRange(rows.Select(r => r.exam_name));
+            if (rows.Count < 100)
+            {
+                break;
+            }
+        }
+        Assert.Equal(answered.Append("after").Order(StringComparer.Ordinal), listed.Order(StringComparer.Ordinal));
+        Assert.Equal(answered.Count + 1, listed.Distinct().Count());
     }
 
     [TmpfsFact]

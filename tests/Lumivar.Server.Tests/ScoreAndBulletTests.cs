@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Text.Json;
 using Lumivar.Contracts.Json;
 using Lumivar.Contracts.Records;
+using Lumivar.Server.Data;
+using Microsoft.Extensions.DependencyInjection;
 
 namespace Lumivar.Server.Tests;
 
@@ -45,6 +47,73 @@ public sealed class ScoreAndBulletTests
         Assert.Equal(0, Read(await bob.PostAsync("/user/score/list", new { subject = 3, page = 1, limit = 10, statisticalnum = 10, subjecttype = 1 })).count);
         await bob.PostAsync("/user/score/clean", new { subject = 3 });
         Assert.Equal(1, Read(await alice.PostAsync("/user/score/list", new { subject = 3, page = 1, limit = 10, statisticalnum = 10, subjecttype = 1 })).count);
+    }
+
+    [Theory, MemberData(nameof(Backends.All), MemberType = typeof(Backends))]
+    public async Task Scores_added_at_once_by_many_clients_each_land_once_with_their_own_user(string backend)
+    {
+        await using var server = await TestServer.StartAsync(backend);
+        var clients = new List<WireClient>();
+        for (var i = 0; i < 6; i++)
+        {
+            clients.Add(await server.LoggedInAsync());
+        }
+        var db = server.Services.GetRequiredService<Database>();
+
+        // Queued while the writer is held, the adds are written together.
+        var sent = new List<Task<WireReply>>();
+        await db.HoldGroupedWritesAsync();
+        try
+        {
+            sent.AddRange(from c in Enumerable.Range(0, clients.Count)
+                          from n in Enumerable.Range(0, 20)
+                          select clients[c].PostAsync("/user/score/add", Named($"{c}-{n}")));
+            await server.GroupedWritesWaitingAsync(sent.Count);
+        }
+        finally
+        {
+            db.ReleaseGroupedWrites();
+        }
+
+        Assert.All(await Task.WhenAll(sent), r => Assert.Equal(200, r.Status));
+        for (var c = 0; c < clients.Count; c++)
+        {
+            var listed = Read(await clients[c].PostAsync("/user/score/list", new { subject = 3, page = 1, limit = 100, statisticalnum = 10, subjecttype = 1 }));
+            Assert.Equal(Enumerable.Range(0, 20).Select(n => $"{c}-{n}").Order(), listed.list!.Select(r => r.exam_name).Order());
+        }
+    }
+
+    [Theory, MemberData(nameof(Backends.All), MemberType = typeof(Backends))]
+    public async Task A_row_the_database_refuses_fails_alone_and_the_rest_of_its_batch_lands(string backend)
+    {
+        await using var server = await TestServer.StartAsync(backend);
+        var client = await server.LoggedInAsync();
+        var db = server.Services.GetRequiredService<Database>();
+        await db.ExecuteAsync(db.Dialect == DbDialect.Sqlite
+            ? "CREATE TRIGGER refuse_score BEFORE INSERT ON scores WHEN NEW.exam_name LIKE 'refused%' BEGIN SELECT RAISE(ABORT, 'refused'); END"
+            : "ALTER TABLE scores ADD CONSTRAINT refuse_score CHECK (exam_name NOT LIKE 'refused%')");
+        var names = Enumerable.Range(0, 30).Select(n => (n % 7 == 3 ? "refused " : "kept ") + n).ToList();
+
+        var sent = new List<Task<WireReply>>();
+        await db.HoldGroupedWritesAsync();
+        try
+        {
+            sent.AddRange(names.Select(n => client.PostAsync("/user/score/add", Named(n))));
+            await server.GroupedWritesWaitingAsync(sent.Count);
+        }
+        finally
+        {
+            db.ReleaseGroupedWrites();
+        }
+        var replies = await Task.WhenAll(sent);
+
+        for (var i = 0; i < names.Count; i++)
+        {
+            var expected = names[i].StartsWith("refused", StringComparison.Ordinal) ? (500, 500) : (200, 200);
+            Assert.Equal(expected, (replies[i].Status, replies[i].HttpStatus));
+        }
+        var listed = Read(await client.PostAsync("/user/score/list", new { subject = 3, page = 1, limit = 100, statisticalnum = 10, subjecttype = 1 }));
+        Assert.Equal(names.Where(n => n.StartsWith("kept", StringComparison.Ordinal)).Order(), listed.list!.Select(r => r.exam_name).Order());
     }
 
     [Theory]
@@ -92,7 +161,9 @@ public sealed class ScoreAndBulletTests
         Assert.Equal(404, (await client.PostAsync("/danmu/send", new { track_id = 404, type = 1, messagestr = "好", messagesendtime = 1.0 })).Status);
     }
 
-    private static ScorelistResult Read(WireReply reply)
+    internal static object Named(string name) => new { subject = 3, score = 91.0, subjecttype = 1, exam_name = name };
+
+    internal static ScorelistResult Read(WireReply reply)
     {
         Assert.Equal(200, reply.Status);
         return JsonSerializer.Deserialize<ScorelistResult>(reply.ResultJson()!, BackendJson.Options)!;

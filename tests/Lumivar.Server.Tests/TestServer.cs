@@ -1,6 +1,7 @@
 using Microsoft.Extensions.DependencyInjection;
 using Npgsql;
 using Lumivar.Server.Accounts;
+using Lumivar.Server.Data;
 using Lumivar.Server.Hosting;
 using Lumivar.Server.Seeding;
 
@@ -89,6 +90,18 @@ public sealed class TestServer : IAsyncDisposable
         var client = await ClientAsync();
         await client.LoginAsync(phone ?? NewPhone(), Sms);
         return client;
+    }
+
+    /// <summary>Waits until <paramref name="count"/> grouped writes (score adds) are handed in and not answered.</summary>
+    public async Task GroupedWritesWaitingAsync(int count)
+    {
+        var db = Services.GetRequiredService<Database>();
+        var deadline = DateTime.UtcNow.AddMinutes(1);
+        while (db.WaitingWrites < count)
+        {
+            Assert.True(DateTime.UtcNow < deadline, $"{db.WaitingWrites} of {count} writes handed in");
+            await Task.Yield();
+        }
     }
 
     public string LogText()

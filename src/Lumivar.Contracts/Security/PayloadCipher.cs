@@ -12,6 +12,10 @@ public sealed class PayloadCipher
     /// <summary>The fixed initialisation vector of both directions.</summary>
     public const string IVText = "q2w7e4r9t1yhgfds";
 
+    // Setting up an Aes costs more than enciphering a request with it: each thread keeps one for the last key it used.
+    [ThreadStatic] private static Aes? threadAes;
+    [ThreadStatic] private static byte[]? threadAesKey;
+
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
     private readonly byte[] iv = Encoding.UTF8.GetBytes(IVText);
     private byte[]? key;
@@ -41,8 +45,7 @@ public sealed class PayloadCipher
     public string Encrypt(string plainText)
     {
         ArgumentNullException.ThrowIfNull(plainText);
-        using var aes = CreateAes();
-        var cipher = aes.EncryptCbc(Encoding.UTF8.GetBytes(plainText), iv, PaddingMode.PKCS7);
+        var cipher = ThreadAes().EncryptCbc(Encoding.UTF8.GetBytes(plainText), iv, PaddingMode.PKCS7);
         return Convert.ToBase64String(cipher);
     }
 
@@ -55,8 +58,7 @@ public sealed class PayloadCipher
     {
         ArgumentNullException.ThrowIfNull(cipherText);
         var bytes = Convert.FromBase64String(cipherText);
-        using var aes = CreateAes();
-        var plain = aes.DecryptCbc(bytes, iv, PaddingMode.PKCS7);
+        var plain = ThreadAes().DecryptCbc(bytes, iv, PaddingMode.PKCS7);
         var span = plain.AsSpan();
         if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) span = span[3..];
         return StrictUtf8.GetString(span);
@@ -77,11 +79,17 @@ public sealed class PayloadCipher
         }
     }
 
-    private Aes CreateAes()
+    private Aes ThreadAes()
     {
         var current = key ?? throw new InvalidOperationException("no cipher key yet: the configuration reply has not arrived");
-        var aes = Aes.Create();
-        aes.Key = current;
-        return aes;
+        // A key array is never changed once set (SetKey puts in a new one), so the same array means the same key.
+        if (threadAes is null || !ReferenceEquals(threadAesKey, current))
+        {
+            threadAes?.Dispose();
+            threadAes = Aes.Create();
+            threadAes.Key = current;
+            threadAesKey = current;
+        }
+        return threadAes;
     }
 }

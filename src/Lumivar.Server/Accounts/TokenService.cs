@@ -40,7 +40,9 @@ public sealed class TokenService
         {
             return new TokenCheck(null, ApiStatus.NotLoggedIn);
         }
-        var row = await db.QuerySingleAsync(
+        // Read from the database on every request, never remembered: a token ended by a logout, a new login or
+        // another server sharing the database stops working at its next use.
+        var row = await db.ReadOneAsync(
             "SELECT user_id, expires_at, ended FROM tokens WHERE token_hash = @h",
             r => new { User = r.GetLong("user_id"), Expires = r.GetLong("expires_at"), Ended = (TokenEnd)r.GetInt("ended") },
             ("@h", Hash(token)));

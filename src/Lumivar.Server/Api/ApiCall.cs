@@ -12,6 +12,7 @@ public sealed class ApiCall
 {
     private const string AuthHeader = "Auth-Trevix";
     private const string BearerPrefix = "Bearer ";
+    private static readonly UTF8Encoding StrictUtf8 = new(false, true);
 
     private ApiCall(HttpContext context, RequestFields fields)
     {
@@ -74,24 +75,33 @@ public sealed class ApiCall
         {
             throw new ApiException(ApiStatus.TooLarge);
         }
-        var buffer = new MemoryStream();
-        var chunk = new byte[8192];
-        int read;
-        while ((read = await context.Request.Body.ReadAsync(chunk, context.RequestAborted)) > 0)
+        // Straight from the connection's buffers: the body is copied once, into its text.
+        var body = context.Request.BodyReader;
+        while (true)
         {
-            if (buffer.Length + read > limit)
+            var read = await body.ReadAsync(context.RequestAborted);
+            var buffer = read.Buffer;
+            if (buffer.Length > limit)
             {
                 throw new ApiException(ApiStatus.TooLarge);
             }
-            buffer.Write(chunk, 0, read);
-        }
-        try
-        {
-            return new UTF8Encoding(false, true).GetString(buffer.GetBuffer(), 0, (int)buffer.Length).Trim();
-        }
-        catch (DecoderFallbackException)
-        {
-            throw new ApiException(ApiStatus.Refused, "请求数据无法解密");
+            if (!read.IsCompleted)
+            {
+                body.AdvanceTo(buffer.Start, buffer.End);
+                continue;
+            }
+            try
+            {
+                return StrictUtf8.GetString(buffer).Trim();
+            }
+            catch (DecoderFallbackException)
+            {
+                throw new ApiException(ApiStatus.Refused, "请求数据无法解密");
+            }
+            finally
+            {
+                body.AdvanceTo(buffer.End);
+            }
         }
     }
 }

@@ -7,53 +7,49 @@ using Lumivar.Server.Data;
 namespace Lumivar.Server.Api;
 
 /// <summary>
-/// Areas, exam sites, routes and each route's module media, exam data and lighting questions. Each request opens the
-/// database once for its token check and its reads; the replies come from <see cref="ContentReplyCache"/> while the
-/// content stands.
+/// Areas, exam sites, routes and each route's module media, exam data and lighting questions. The replies come from
+/// <see cref="ContentReplyCache"/> while the content stands; one not kept yet is made on one connection.
 /// </summary>
 public static class ContentEndpoints
 {
     public static void Map(IEndpointRouteBuilder app)
     {
-        app.MapPost("/exam/city/list", (ApiCall call, Database db, ContentReplyCache cache, AreaStore areas, SiteStore sites) =>
-            db.OnOneConnectionAsync(async () =>
+        app.MapPost("/exam/city/list", async (ApiCall call, ContentReplyCache cache, AreaStore areas, SiteStore sites) =>
+        {
+            await call.RequireUserAsync();
+            var code = call.Fields.GetLong("city_id");
+            return await cache.ReplyAsync(call, Key("city", code), async () =>
             {
-                await call.RequireUserAsync();
-                var code = call.Fields.GetLong("city_id");
-                return await cache.ReplyAsync(call, Key("city", code), async () =>
+                var sitesHere = code == 0 ? [] : await sites.SitesInAreaAsync(code, call.Media());
+                return ApiReply.WithJson(ApiJson.Serialize(new CityAndexamResult
                 {
-                    var sitesHere = code == 0 ? [] : await sites.SitesInAreaAsync(code, call.Media());
-                    return ApiReply.WithJson(ApiJson.Serialize(new CityAndexamResult
-                    {
-                        cityList = await areas.ChildrenAsync(code),
-                        ExamList = new ExamListData { count = sitesHere.Count, list = sitesHere },
-                    }));
-                });
-            }));
+                    cityList = await areas.ChildrenAsync(code),
+                    ExamList = new ExamListData { count = sitesHere.Count, list = sitesHere },
+                }));
+            });
+        });
 
-        app.MapPost("/exam/province", (ApiCall call, Database db, ContentReplyCache cache, SiteStore sites) =>
-            db.OnOneConnectionAsync(async () =>
+        app.MapPost("/exam/province", async (ApiCall call, ContentReplyCache cache, SiteStore sites) =>
+        {
+            await call.RequireUserAsync();
+            var code = call.Fields.GetLong("province_id");
+            return await cache.ReplyAsync(call, Key("province", code), async () =>
             {
-                await call.RequireUserAsync();
-                var code = call.Fields.GetLong("province_id");
-                return await cache.ReplyAsync(call, Key("province", code), async () =>
-                {
-                    var list = await sites.SitesInProvinceAsync(code, call.Media());
-                    return ApiReply.WithJson(ApiJson.Serialize(new CityALLexamResult { ExamList = new ExamList { count = list.Count, list = list } }));
-                });
-            }));
+                var list = await sites.SitesInProvinceAsync(code, call.Media());
+                return ApiReply.WithJson(ApiJson.Serialize(new CityALLexamResult { ExamList = new ExamList { count = list.Count, list = list } }));
+            });
+        });
 
-        app.MapPost("/track/getInfo", (ApiCall call, Database db, ContentReplyCache cache, SiteStore sites) =>
-            db.OnOneConnectionAsync(async () =>
+        app.MapPost("/track/getInfo", async (ApiCall call, ContentReplyCache cache, SiteStore sites) =>
+        {
+            await call.RequireUserAsync();
+            var id = call.Fields.GetLong("id");
+            return await cache.ReplyAsync(call, Key("info", id), async () =>
             {
-                await call.RequireUserAsync();
-                var id = call.Fields.GetLong("id");
-                return await cache.ReplyAsync(call, Key("info", id), async () =>
-                {
-                    var line = await sites.LineDataAsync(id, call.Media()) ?? throw RouteMissing();
-                    return ApiReply.WithJson(ApiJson.Serialize(line));
-                });
-            }));
+                var line = await sites.LineDataAsync(id, call.Media()) ?? throw RouteMissing();
+                return ApiReply.WithJson(ApiJson.Serialize(line));
+            });
+        });
 
         app.MapPost("/track/getVideoData", (ApiCall call, Database db, ContentReplyCache cache, SiteStore sites, UserStore users, RouteContentStore content) =>
             db.OnOneConnectionAsync(async () =>
@@ -75,25 +71,21 @@ public static class ContentEndpoints
         app.MapPost("/track/getLighting", LightingAsync);
         app.MapPost("/track/getAllLighting", LightingAsync);
 
-        app.MapPost("/track/getRoad", (ApiCall call, Database db, ContentReplyCache cache, RouteContentStore content) =>
-            db.OnOneConnectionAsync(async () =>
-            {
-                await call.RequireUserAsync();
-                var routeId = call.Fields.GetLong("track_id");
-                return await cache.ReplyAsync(call, Key("road", routeId), async () =>
-                    ApiReply.WithJson(await content.ExamDataAsync(routeId) ?? throw RouteMissing("该线路暂无考试数据")));
-            }));
-    }
-
-    private static Task<ApiReply> LightingAsync(ApiCall call, Database db, ContentReplyCache cache, RouteContentStore content)
-    {
-        return db.OnOneConnectionAsync(async () =>
+        app.MapPost("/track/getRoad", async (ApiCall call, ContentReplyCache cache, RouteContentStore content) =>
         {
             await call.RequireUserAsync();
             var routeId = call.Fields.GetLong("track_id");
-            return await cache.ReplyAsync(call, Key("lighting", routeId), async () =>
-                ApiReply.WithJson(await content.LightingBankAsync(routeId) ?? throw RouteMissing("该线路暂无灯光题库")));
+            return await cache.ReplyAsync(call, Key("road", routeId), async () =>
+                ApiReply.WithJson(await content.ExamDataAsync(routeId) ?? throw RouteMissing("该线路暂无考试数据")));
         });
+    }
+
+    private static async Task<ApiReply> LightingAsync(ApiCall call, ContentReplyCache cache, RouteContentStore content)
+    {
+        await call.RequireUserAsync();
+        var routeId = call.Fields.GetLong("track_id");
+        return await cache.ReplyAsync(call, Key("lighting", routeId), async () =>
+            ApiReply.WithJson(await content.LightingBankAsync(routeId) ?? throw RouteMissing("该线路暂无灯光题库")));
     }
 
     private static string Key(string operation, long id)

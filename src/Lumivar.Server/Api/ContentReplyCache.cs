@@ -40,7 +40,8 @@ public sealed class ContentReplyCache
         {
             return ApiReply.Rendered(kept);
         }
-        var body = (await make()).Render(call.Context);
+        // A reply's several reads open the database once.
+        var body = (await db.OnOneConnectionAsync(make)).Render(call.Context);
         // A reader that saw an older counter than the newest one read since keeps nothing.
         if (generation.Version == version)
         {

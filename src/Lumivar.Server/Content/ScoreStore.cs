@@ -21,9 +21,10 @@ public sealed class ScoreStore
         this.settings = settings;
     }
 
+    /// <summary>Returns once the row is committed; rows added at the same moment share one commit.</summary>
     public Task AddAsync(long userId, int subject, int subjecttype, double score, string examName)
     {
-        return db.ExecuteAsync(
+        return db.ExecuteGroupedAsync(
             "INSERT INTO scores (user_id, subject, subjecttype, score, exam_name, created_at) VALUES (@u, @s, @t, @v, @n, @c)",
             ("@u", userId), ("@s", subject), ("@t", subjecttype), ("@v", score), ("@n", examName),
             ("@c", clock.GetUtcNow().ToUnixTimeMilliseconds()));

@@ -18,7 +18,8 @@ public static class ContentVersion
 
     public static async Task<long> ReadAsync(Database db)
     {
-        return Convert.ToInt64(await db.ScalarAsync(ReadSql), System.Globalization.CultureInfo.InvariantCulture);
+        var row = await db.ReadOneAsync(ReadSql, r => new[] { r.GetLong("version") });
+        return row is null ? 0 : row[0];
     }
 
     public static string TriggersSql(DbDialect dialect)

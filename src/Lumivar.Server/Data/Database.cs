@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Data.Common;
 using System.Runtime.CompilerServices;
 using Microsoft.Data.Sqlite;
@@ -19,6 +20,19 @@ public sealed class Database : IAsyncDisposable
 
     // SQLite lets one writer in at a time; the others wait here in turn rather than sleeping in its busy handler.
     private readonly SemaphoreSlim? writers;
+
+    // The frequent one-row reads (the token of every request) skip the pool and the parsing of their SQL: each kept
+    // connection holds its statements prepared. Only SQLite: Npgsql prepares on its pooled connections itself.
+    // A bag: taken and given back on one thread, as a read does, it neither locks nor allocates.
+    private readonly ConcurrentBag<KeptReader> keptReaders = [];
+    private readonly int maxKeptReaders = Environment.ProcessorCount * 2;
+    private int keptReaderCount;
+
+    private readonly ConcurrentDictionary<string, GroupCommit> groupCommits = new(StringComparer.Ordinal);
+
+    // The grouped writers take turns among themselves, on PostgreSQL too; held by a test, it makes the writes queue.
+    private readonly SemaphoreSlim groupedWriters = new(1, 1);
+    private bool disposed;
 
     // The physical SQLite connections already set up: a pooled connection keeps its handle, and its settings with it.
     private static readonly ConditionalWeakTable<sqlite3, object> prepared = new();
@@ -227,6 +241,91 @@ public sealed class Database : IAsyncDisposable
         }
     }
 
+    /// <summary>
+    /// A write that may share its transaction with the same statement of concurrent callers (<see cref="GroupCommit"/>);
+    /// returns once the row is committed. Inside a transaction it joins that one instead.
+    /// </summary>
+    public Task ExecuteGroupedAsync(string sql, params (string Name, object? Value)[] args)
+    {
+        if (Running is not null)
+        {
+            return ExecuteAsync(sql, args);
+        }
+        ObjectDisposedException.ThrowIf(disposed, this);
+        return groupCommits.GetOrAdd(sql, s => new GroupCommit(this, s)).WriteAsync(args);
+    }
+
+    /// <summary>
+    /// The first row of a read, on SQLite through a kept connection with the statement prepared once. Each call
+    /// reads what is committed at that moment, as any statement outside a transaction does.
+    /// </summary>
+    public async Task<T?> ReadOneAsync<T>(string sql, Func<DbDataReader, T> map, params (string Name, object? Value)[] args)
+        where T : class
+    {
+        if (postgres is not null || Running is not null || disposed)
+        {
+            return await QuerySingleAsync(sql, map, args);
+        }
+        KeptReader reader;
+        if (keptReaders.TryTake(out var kept))
+        {
+            Interlocked.Decrement(ref keptReaderCount);
+            reader = kept;
+        }
+        else
+        {
+            reader = new KeptReader((SqliteConnection)await OpenAsync());
+        }
+        var healthy = false;
+        try
+        {
+            var result = reader.ReadOne(sql, map, args);
+            healthy = true;
+            return result;
+        }
+        finally
+        {
+            var keep = healthy && !disposed;
+            if (keep && Interlocked.Increment(ref keptReaderCount) <= maxKeptReaders)
+            {
+                keptReaders.Add(reader);
+            }
+            else
+            {
+                if (keep)
+                {
+                    Interlocked.Decrement(ref keptReaderCount);
+                }
+                reader.Dispose();
+            }
+        }
+    }
+
+    /// <summary>Grouped writes handed in and not answered yet (<see cref="ExecuteGroupedAsync"/>).</summary>
+    internal int WaitingWrites => groupCommits.Values.Sum(g => g.Waiting);
+
+    /// <summary>The grouped writers' turn: while it is held, their writes queue.</summary>
+    internal Task HoldGroupedWritesAsync()
+    {
+        return groupedWriters.WaitAsync();
+    }
+
+    internal void ReleaseGroupedWrites()
+    {
+        groupedWriters.Release();
+    }
+
+    /// <summary>This process's turn to write: SQLite lets one writer in at a time.</summary>
+    internal Task WaitForWriterTurnAsync()
+    {
+        return writers?.WaitAsync() ?? Task.CompletedTask;
+    }
+
+    internal void EndWriterTurn()
+    {
+        writers?.Release();
+    }
+
     public Task<object?> ScalarAsync(string sql, params (string Name, object? Value)[] args)
     {
         return RunAsync(sql, args, async c => await c.ExecuteScalarAsync() is { } v and not DBNull ? v : null);
@@ -276,6 +375,15 @@ public sealed class Database : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        disposed = true;
+        foreach (var group in groupCommits.Values)
+        {
+            await group.DisposeAsync();
+        }
+        while (keptReaders.TryTake(out var reader))
+        {
+            reader.Dispose();
+        }
         if (postgres is not null)
         {
             await postgres.DisposeAsync();
@@ -286,6 +394,39 @@ public sealed class Database : IAsyncDisposable
             // Only this database's pool: other databases in the process keep theirs.
             using var connection = new SqliteConnection(connectionString);
             SqliteConnection.ClearPool(connection);
+        }
+    }
+
+    /// <summary>A connection kept out of the pool with its statements prepared, used by one reader at a time.</summary>
+    private sealed class KeptReader(SqliteConnection connection) : IDisposable
+    {
+        private readonly Dictionary<string, SqliteCommand> statements = new(StringComparer.Ordinal);
+
+        public T? ReadOne<T>(string sql, Func<DbDataReader, T> map, (string Name, object? Value)[] args)
+            where T : class
+        {
+            if (!statements.TryGetValue(sql, out var statement))
+            {
+                statement = (SqliteCommand)Command(connection, sql, args);
+                statement.Prepare();
+                statements[sql] = statement;
+            }
+            for (var i = 0; i < args.Length; i++)
+            {
+                statement.Parameters[i].Value = args[i].Value ?? DBNull.Value;
+            }
+            // Disposing the reader resets the statement, so the kept connection holds no read snapshot between calls.
+            using var reader = statement.ExecuteReader();
+            return reader.Read() ? map(reader) : null;
+        }
+
+        public void Dispose()
+        {
+            foreach (var statement in statements.Values)
+            {
+                statement.Dispose();
+            }
+            connection.Dispose();
         }
     }
 

@@ -110,7 +110,8 @@ public sealed class ServerHost : IAsyncDisposable
             ContentTypeProvider = types,
         });
         app.UseRouting();
-        app.UseRateLimiter();
+        // Only the limited operations pass the limiter: for the others it would only take its partition locks.
+        app.UseWhen(c => c.GetEndpoint()?.Metadata.GetMetadata<RateLimitGroup>() is not null, limited => limited.UseRateLimiter());
         // A bare endpoint beside the API, the benchmark's yardstick.
         app.MapGet("/ping", () => Results.Text("ok"));
         ConfigEndpoints.Map(app);

@@ -37,6 +37,24 @@ public sealed class PayloadCipherTests
     }
 
     [Fact]
+    public void Ciphers_used_in_turn_on_one_thread_and_a_key_changed_in_place_each_use_the_current_key()
+    {
+        var a = new PayloadCipher(Key16);
+        var b = new PayloadCipher(Key32);
+        for (var i = 0; i < 2; i++)
+        {
+            Assert.Equal("u8YIouew9BcjLTrBPSo91A==", a.Encrypt("{\"city_id\":5}"));
+            Assert.Equal("WVtv5EYdllGMRVyzA4TD/A==", b.Encrypt("中文 text"));
+        }
+
+        a.SetKey(Key32);
+        Assert.Equal("中文 text", a.Decrypt("WVtv5EYdllGMRVyzA4TD/A=="));
+        a.SetKey(Key16);
+        Assert.Equal("{\"city_id\":5}", a.Decrypt("u8YIouew9BcjLTrBPSo91A=="));
+        Assert.False(b.TryDecrypt("u8YIouew9BcjLTrBPSo91A==", out _));
+    }
+
+    [Fact]
     public void A_leading_byte_order_mark_is_dropped()
     {
         using var aes = Aes.Create();
