@@ -17,8 +17,18 @@ internal static class LoadBenchmark
 {
     private const int MaxRequestsPerClient = 200_000;
 
-    /// <param name="database">A PostgreSQL connection string; empty for SQLite in the benchmark's own folder.</param>
+    /// <param name="database">
+    /// A PostgreSQL connection string (the run makes a database of its own there); empty for SQLite in the benchmark's
+    /// own folder.
+    /// </param>
     public static async Task<int> RunAsync(int clients, int seconds, string database)
+    {
+        if (string.IsNullOrEmpty(database)) return await RunOnAsync(clients, seconds, database);
+        await using var own = await ThrowawayDatabase.CreateAsync(database);
+        return await RunOnAsync(clients, seconds, own.ConnectionString);
+    }
+
+    private static async Task<int> RunOnAsync(int clients, int seconds, string database)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "lumivar-bench-" + Guid.NewGuid().ToString("N")[..8]);
         var settings = new ServerSettings { DataDir = dataDir, Database = database };
