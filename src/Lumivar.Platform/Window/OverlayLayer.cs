@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Lumivar.Engine.Rendering;
 
@@ -10,12 +11,13 @@ namespace Lumivar.Platform.Window;
 /// colour, so laying it over the background gives what drawing every command there would. Over a full-window
 /// background picture drawn first, both go to the window in one pass of a small shader, as cheap as the picture alone.
 /// </summary>
-public sealed class OverlayLayer : IDisposable
+public sealed partial class OverlayLayer : IDisposable
 {
     private const int GlOne = 1;
     private const int GlSrcAlpha = 0x0302;
     private const int GlOneMinusSrcAlpha = 0x0303;
     private const int GlFuncAdd = 0x8006;
+    private const int GlSamples = 0x80A9;
 
     private const string BlendShader = """
         #version 330
@@ -36,6 +38,7 @@ public sealed class OverlayLayer : IDisposable
         """;
 
     private RenderTexture2D? picture;
+    private int windowSamples = -1;
     private Shader? shader;
     private bool shaderFailed;
     private int overlayLoc;
@@ -67,14 +70,13 @@ public sealed class OverlayLayer : IDisposable
     public bool Prepare(int width, int height)
     {
         if (!Available) return false;
-        if (picture is { } p && (p.Texture.Width != width || p.Texture.Height != height))
-        {
-            Raylib.UnloadRenderTexture(p);
-            picture = null;
-        }
+        if (picture is { } p && (p.Texture.Width != width || p.Texture.Height != height)) DropPicture();
         if (picture is null)
         {
-            var made = Raylib.LoadRenderTexture(width, height);
+            // The picture has one sample per pixel: over an antialiased window its edges would come out jagged, so
+            // such a window draws every command itself.
+            if (windowSamples < 0) windowSamples = WindowSamples();
+            var made = windowSamples == 0 ? Raylib.LoadRenderTexture(width, height) : default;
             if (made.Id == 0)
             {
                 Available = false;
@@ -133,6 +135,17 @@ public sealed class OverlayLayer : IDisposable
         Raylib.EndBlendMode();
     }
 
+    /// <summary>Samples per pixel of the framebuffer bound now: the window's, outside a texture mode.</summary>
+    private static int WindowSamples()
+    {
+        var samples = 0;
+        glGetIntegerv(GlSamples, ref samples);
+        return samples;
+    }
+
+    [LibraryImport("libGL.so.1")]
+    private static partial void glGetIntegerv(int name, ref int value);
+
     private bool EnsureShader()
     {
         if (shader is not null) return true;
@@ -152,10 +165,15 @@ public sealed class OverlayLayer : IDisposable
         return true;
     }
 
-    public void Dispose()
+    private void DropPicture()
     {
         if (picture is { } p) Raylib.UnloadRenderTexture(p);
         picture = null;
+    }
+
+    public void Dispose()
+    {
+        DropPicture();
         if (shader is { } s) Raylib.UnloadShader(s);
         shader = null;
     }

@@ -66,7 +66,13 @@ public sealed class KeptOverlayWindowTests
     [WindowFact]
     public void WithoutAPictureTheKeptOverlayDrawsWhatDrawingEveryCommandDraws() => Compare(withBackground: false);
 
+    /// <summary>Without antialiasing, and with the app's antialiased window (which draws every command itself).</summary>
     private static void Compare(bool withBackground)
+    {
+        foreach (var flags in (ConfigFlags[])[ConfigFlags.Msaa4xHint, 0]) Compare(withBackground, flags);
+    }
+
+    private static void Compare(bool withBackground, ConfigFlags flags)
     {
         var results = RaylibWindowThread.Run(W, H, () =>
         {
@@ -83,10 +89,10 @@ public sealed class KeptOverlayWindowTests
                 var kept = Drawn(renderer, list, keep: true);
                 var direct = Drawn(renderer, list, keep: false);
                 Raylib.EndDrawing();
-                found.Add($"{Frames[f].What}: {Differences(kept, direct)}");
+                found.Add($"{flags} {Frames[f].What}: {Differences(kept, direct)}");
             }
             return found;
-        });
+        }, flags);
         Assert.All(results, r => Assert.EndsWith(": none", r));
     }
 
@@ -109,12 +115,14 @@ public sealed class KeptOverlayWindowTests
     {
         var count = 0;
         var first = -1;
+        var most = 0;
         for (var i = 0; i < a.Length; i++)
         {
             if (i % 4 == 3 || Math.Abs(a[i] - b[i]) <= 3) continue;
+            most = Math.Max(most, Math.Abs(a[i] - b[i]));
             if (first < 0) first = i;
             count++;
         }
-        return count == 0 ? "none" : $"{count} values differ, the first at x {first / 4 % W}, y {first / 4 / W}";
+        return count == 0 ? "none" : $"{count} values differ, by up to {most}, the first at x {first / 4 % W}, y {first / 4 / W}";
     }
 }

@@ -6,7 +6,7 @@ namespace Lumivar.Desktop.Tests.Window;
 internal static class RaylibWindowThread
 {
     /// <summary>GL calls must come from the thread that made the context; xunit may move a test between threads.</summary>
-    public static T Run<T>(int width, int height, Func<T> body)
+    public static T Run<T>(int width, int height, Func<T> body, ConfigFlags flags = 0)
     {
         T? result = default;
         Exception? failure = null;
@@ -15,7 +15,7 @@ internal static class RaylibWindowThread
             try
             {
                 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-                Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+                Raylib.SetConfigFlags(ConfigFlags.HiddenWindow | flags);
                 Raylib.InitWindow(width, height, "window test");
                 if (!Raylib.IsWindowReady()) throw new InvalidOperationException("raylib could not open a window");
                 try { result = body(); }
