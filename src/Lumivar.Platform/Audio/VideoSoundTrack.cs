@@ -10,7 +10,7 @@ namespace Lumivar.Platform.Audio;
 /// own decodes into a ring buffer and hands the stream a block each time it has played one; each block is
 /// made by <see cref="SoundBlockRenderer"/> so that it starts where the clock will be when it is heard.
 /// Faster rates play the sound faster, pitch and all (<see cref="RateResampler"/>). A pause pauses the stream,
-/// a seek empties it. Members are called from the main thread.
+/// a seek empties it. Members are called from the main thread; the stream is made and fed on the sound thread.
 /// </summary>
 public sealed class VideoSoundTrack : IDisposable
 {
@@ -29,7 +29,10 @@ public sealed class VideoSoundTrack : IDisposable
     private const double FarBehind = 1;
 
     private readonly string input;
-    private readonly AudioStream stream;
+    // Made on the sound thread once the video turns out to have sound (making it can wait tens of milliseconds on
+    // the mixer), and touched only there, and by Dispose after that thread has ended.
+    private AudioStream stream;
+    private bool streamLoaded;
     private readonly Thread thread;
     private readonly object gate = new();
     private readonly ManualResetEventSlim wake = new(false);
@@ -48,9 +51,6 @@ public sealed class VideoSoundTrack : IDisposable
     internal VideoSoundTrack(string input)
     {
         this.input = input;
-        Raylib.SetAudioStreamBufferSizeDefault(BlockFrames);
-        stream = Raylib.LoadAudioStream(SampleRate, 32, Channels);
-        Raylib.SetAudioStreamBufferSizeDefault(0); // the default again for music streams loaded later
         thread = new Thread(Run) { IsBackground = true, Name = "video sound" };
         thread.Start();
     }
@@ -104,8 +104,11 @@ public sealed class VideoSoundTrack : IDisposable
         lock (gate) reader?.Interrupt();
         wake.Set();
         thread.Join();
-        Raylib.StopAudioStream(stream);
-        Raylib.UnloadAudioStream(stream);
+        if (streamLoaded)
+        {
+            Raylib.StopAudioStream(stream);
+            Raylib.UnloadAudioStream(stream);
+        }
         wake.Dispose();
     }
 
@@ -138,6 +141,10 @@ public sealed class VideoSoundTrack : IDisposable
         }
         try
         {
+            Raylib.SetAudioStreamBufferSizeDefault(BlockFrames);
+            stream = Raylib.LoadAudioStream(SampleRate, 32, Channels);
+            Raylib.SetAudioStreamBufferSizeDefault(0); // the default again for music streams loaded later
+            streamLoaded = true;
             new Pump(this, opened).Run();
         }
         catch (IOException e)
