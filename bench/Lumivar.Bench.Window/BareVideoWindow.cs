@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Lumivar.Platform.Video;
+using Lumivar.Platform.Window;
 using Raylib_cs;
 
 namespace Lumivar.Bench.Window;
@@ -28,7 +29,7 @@ internal static class BareVideoWindow
         var frameTimes = args.Length == 6 ? args[5] : null;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(WindowFlags.ForThisMachine());
         Raylib.InitWindow(width, height, "reference");
         Raylib.SetTargetFPS(60);
         using var decoder = new FfmpegVideoDecoder(file);

@@ -86,7 +86,7 @@ internal static class DesktopHost
     private static bool OpenWindow(HostOptions options, Teardown teardown)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(WindowFlags.ForThisMachine());
         Raylib.InitWindow(options.Width, options.Height, "Lumivar 科目三");
         if (!Raylib.IsWindowReady())
         {
