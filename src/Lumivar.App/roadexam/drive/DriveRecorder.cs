@@ -47,8 +47,8 @@ public sealed class DriveRecorder : Behaviour
 
     private readonly List<Step> steps = new();
     private readonly List<Halt> halts = new();
-    // Five seconds of frames, even uncapped: growing it mid-drive would allocate on the frame loop.
-    private readonly List<Moment> recent = new(1024);
+    // Five seconds of frames, even uncapped (up to 800 a second): growing it mid-drive would allocate on the frame loop.
+    private readonly List<Moment> recent = new(4096);
     private readonly Dictionary<string, Hold> holds = new();
     private readonly List<Action> detach = new();
     private Moment now;
