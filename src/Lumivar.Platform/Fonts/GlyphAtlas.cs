@@ -18,6 +18,7 @@ public sealed class GlyphAtlas : ITextMeasurer, IDisposable
     private readonly Dictionary<(int Codepoint, int Bucket), AtlasGlyph> glyphs = new();
     private readonly List<AtlasPage> pages = new();
     private readonly List<PlacedGlyph> placed = new();
+    private readonly List<AtlasGlyph> entries = new();
     private readonly int pageSize;
     private readonly bool ownsRasterizer;
     private bool disposed;
@@ -81,11 +82,12 @@ public sealed class GlyphAtlas : ITextMeasurer, IDisposable
         var scale = sizePx / bucket;
         var boldOffset = bold ? TextLayout.BoldOffset(sizePx) : 0f;
         // New glyphs first, then one upload, then the quads.
-        foreach (var glyph in placed) Lookup(glyph.Codepoint, bucket);
+        entries.Clear();
+        foreach (var glyph in placed) entries.Add(Lookup(glyph.Codepoint, bucket));
         foreach (var page in pages) page.Upload();
-        foreach (var glyph in placed)
+        for (var i = 0; i < placed.Count; i++)
         {
-            var entry = Lookup(glyph.Codepoint, bucket);
+            var (glyph, entry) = (placed[i], entries[i]);
             if (entry.IsBlank) continue;
             var left = glyph.X + entry.OffsetX * scale;
             var top = glyph.BaselineY + entry.OffsetY * scale;

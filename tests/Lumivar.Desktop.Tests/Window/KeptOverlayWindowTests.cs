@@ -66,19 +66,15 @@ public sealed class KeptOverlayWindowTests
     [WindowFact]
     public void WithoutAPictureTheKeptOverlayDrawsWhatDrawingEveryCommandDraws() => Compare(withBackground: false);
 
-    /// <summary>Without antialiasing, and with the app's antialiased window (which draws every command itself).</summary>
     private static void Compare(bool withBackground)
-    {
-        foreach (var flags in (ConfigFlags[])[ConfigFlags.Msaa4xHint, 0]) Compare(withBackground, flags);
-    }
-
-    private static void Compare(bool withBackground, ConfigFlags flags)
     {
         var results = RaylibWindowThread.Run(W, H, () =>
         {
             using var atlas = GlyphAtlas.Open(FontLocator.ForThisMachine().Locate());
             using var renderer = new RaylibRenderer(atlas);
             var list = new DrawList();
+            // Over an antialiased window the renderer draws every command itself: there would be nothing to compare.
+            Assert.Equal(0, GlTextures.Samples());
             var found = new List<string>();
             for (var f = 0; f < Frames.Length; f++)
             {
@@ -89,10 +85,10 @@ public sealed class KeptOverlayWindowTests
                 var kept = Drawn(renderer, list, keep: true);
                 var direct = Drawn(renderer, list, keep: false);
                 Raylib.EndDrawing();
-                found.Add($"{flags} {Frames[f].What}: {Differences(kept, direct)}");
+                found.Add($"{Frames[f].What}: {Differences(kept, direct)}");
             }
             return found;
-        }, flags);
+        });
         Assert.All(results, r => Assert.EndsWith(": none", r));
     }
 

@@ -22,7 +22,7 @@ public sealed class QuickClickWindowTests
     public void A_click_within_one_frame_clicks_the_button_and_raylib_still_sees_a_held_press()
     {
         var title = "quick click test " + Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
-        var (hears, quickClicks, rayQuick, slowClicks, raySlowPressed, raySlowReleased) = OnWindowThread(title, () =>
+        var (hears, quickClicks, rayQuick, slowClicks, raySlowPressed, raySlowReleased) = RaylibWindowThread.Run(Width, Height, () =>
         {
             using var game = new Game();
             game.Screen.SetSize(Width, Height);
@@ -75,7 +75,7 @@ public sealed class QuickClickWindowTests
             Xdotool("mouseup", "1");
             FramesUntil(() => clicks > 1, "clicked by the slow click");
             return (input.HearsEveryClick, quick.clicks, quick.Item2, clicks - quick.clicks, pressed, released);
-        });
+        }, title, visible: true);
 
         Assert.True(hears, "the shipped raylib's GLFW was not found");
         Assert.Equal(1, quickClicks);
@@ -92,35 +92,5 @@ public sealed class QuickClickWindowTests
         var error = process.StandardError.ReadToEnd();
         process.WaitForExit();
         Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', arguments)}: {error}");
-    }
-
-    /// <summary>GL and GLFW calls must come from the thread that made the window; xunit may move a test between threads.</summary>
-    private static T OnWindowThread<T>(string title, Func<T> body)
-    {
-        T? result = default;
-        Exception? failure = null;
-        var thread = new Thread(() =>
-        {
-            try
-            {
-                Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-                Raylib.InitWindow(Width, Height, title);
-                if (!Raylib.IsWindowReady()) throw new InvalidOperationException("raylib could not open a window");
-                // raylib keeps its window flags from one window to the next, and other tests' windows are hidden.
-                Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-                Raylib.SetTargetFPS(60);
-                try { result = body(); }
-                finally { Raylib.CloseWindow(); }
-            }
-            catch (Exception e)
-            {
-                failure = e;
-            }
-        })
-        { Name = "raylib window" };
-        thread.Start();
-        thread.Join();
-        if (failure is not null) throw new AggregateException(failure);
-        return result!;
     }
 }
