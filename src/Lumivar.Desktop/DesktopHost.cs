@@ -39,27 +39,24 @@ internal static class DesktopHost
     private static int RunWindow(HostOptions options, string data, out bool restart)
     {
         restart = false;
-        // Opening the window takes a quarter of a second of waiting on the display; what needs no window runs meanwhile.
-        var font = Task.Run(LocateFont);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Opening the window takes a quarter of a second of waiting on the display; what needs no window is made
+        // meanwhile, up to the first frame's draw list.
         _ = Task.Run(LumivarApp.WarmUp);
+        var preparing = Task.Run(() => GameStart.Prepare(options));
 
         // Parts are taken down in the reverse order they were made: game, video backend, renderer, atlas, audio,
         // window. GPU textures and sounds must go while the window and the audio device still exist.
         using var teardown = new Teardown();
         var opened = OpenWindow(options, teardown);
-        if (font.Result is not { } face) return 3;
+        var start = preparing.GetAwaiter().GetResult();
+        start.HandTo(teardown, opened ? atlas => new RaylibRenderer(atlas) : null, out var renderer);
+        if (start.ExitCode != 0) return start.ExitCode;
         if (!opened) return 1;
-        var audio = teardown.Add(new RaylibAudioBackend());
-        var atlas = teardown.Add(GlyphAtlas.Open(face));
-        var renderer = teardown.Add(new RaylibRenderer(atlas));
-        var video = VideoBackendFactory.Create(teardown.Add(new VideoSoundOutput()));
-        if (video is IDisposable disposableVideo) teardown.Add(disposableVideo);
-        var platform = new DesktopPlatformServices();
-        var game = teardown.Add(CreateGame(options, video, audio, atlas, platform));
-
-        if (ResolveLaunch(options, game) is not { } launch) return 2;
-        LumivarApp.Start(game, launch);
-        new WindowLoop(options, game, renderer, atlas, audio, platform).Run(() => UpgradeLaunch.FirstFrame(data));
+        var game = start.Game!;
+        game.MakeCurrent();
+        new WindowLoop(options, game, renderer!, start.Atlas!, start.Audio!, start.Platform!, start.FirstFrame)
+            .Run(() => UpgradeLaunch.FirstFrame(data));
         restart = NativeShellServices.Of(game).RestartRequested;
         // The window said so already; a script that opened it learns it from the exit code.
         if (RouteVideoWatch.FailureOf(game) is not null)
@@ -70,22 +67,8 @@ internal static class DesktopHost
         return 0;
     }
 
-    private static FontFace? LocateFont()
-    {
-        try
-        {
-            return FontLocator.ForThisMachine().Locate();
-        }
-        catch (FontNotFoundException e)
-        {
-            Console.Error.WriteLine(e.Message);
-            return null;
-        }
-    }
-
     private static bool OpenWindow(HostOptions options, Teardown teardown)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(WindowFlags.ForThisMachine());
         Raylib.InitWindow(options.Width, options.Height, "Lumivar 科目三");
         if (!Raylib.IsWindowReady())
@@ -99,46 +82,5 @@ internal static class DesktopHost
         Raylib.SetTargetFPS(60);
         if (options.FullScreen) Raylib.ToggleBorderlessWindowed();
         return true;
-    }
-
-    private static Game CreateGame(HostOptions options, IVideoBackend video, RaylibAudioBackend audio, GlyphAtlas atlas, DesktopPlatformServices platform)
-    {
-        var game = new Game(new GameOptions
-        {
-            DataFolder = options.DataFolder ?? DataFolder.Default(),
-            Video = video,
-            Audio = audio,
-            Text = atlas,
-            Platform = platform,
-            LogToConsole = true,
-        });
-        game.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        LumivarApp.Register(game);
-        DesktopShell.Attach(game, new XdgOpener());
-        UpgradeWiring.Install(game);
-        return game;
-    }
-
-    /// <summary>What to open: the command line's launch, or a route bundle's (and a recorded drive to replay). Null after a bad bundle or recording.</summary>
-    private static LaunchOptions? ResolveLaunch(HostOptions options, Game game)
-    {
-        var launch = options.Launch;
-        try
-        {
-            if (launch.Explain is not null) ExplainLaunch.Check(launch.Explain, launch.Aerial);
-            if (options.RouteFolder is not null)
-            {
-                var bundle = RouteLaunch.Apply(options.RouteFolder);
-                RouteLaunch.ApplyMap(options.RouteFolder);
-                launch = new LaunchOptions { RouteVideo = bundle.VideoPath, Server = launch.Server, Login = launch.Login };
-            }
-            if (options.ReplayFile is not null) RouteLaunch.ReplayOnLoad(game, RouteLaunch.ReadScript(options.ReplayFile));
-            return launch;
-        }
-        catch (Exception e) when (e is RouteBundleException or FormatException)
-        {
-            Console.Error.WriteLine($"Lumivar: {e.Message}");
-            return null;
-        }
     }
 }

@@ -22,18 +22,23 @@ internal sealed class WindowLoop
     private readonly RaylibAudioBackend audio;
     private readonly DesktopPlatformServices platform;
     private readonly RaylibInput input;
-    private readonly DrawList list = new();
+    private readonly DrawList list;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly FrameTimeBenchmark? benchmark;
     private readonly StartupMarks? marks;
     private bool benchmarking;
     private bool focused = true;
     private bool firstFrame = true;
+
+    /// <summary>The first frame was stepped and built before the window opened, for a screen of this size.</summary>
+    private (int Width, int Height)? preparedFor;
     private bool windowFullScreen;
     private Action? firstDrawn;
 
-    public WindowLoop(HostOptions options, Game game, RaylibRenderer renderer, GlyphAtlas atlas, RaylibAudioBackend audio, DesktopPlatformServices platform)
+    public WindowLoop(HostOptions options, Game game, RaylibRenderer renderer, GlyphAtlas atlas, RaylibAudioBackend audio, DesktopPlatformServices platform, DrawList? firstFrame = null)
     {
+        list = firstFrame ?? new DrawList();
+        if (firstFrame is not null) preparedFor = (game.Screen.Width, game.Screen.Height);
         this.options = options;
         this.game = game;
         this.renderer = renderer;
@@ -111,6 +116,11 @@ internal sealed class WindowLoop
 
     private void StepGame()
     {
+        if (firstFrame && preparedFor is not null)
+        {
+            firstFrame = false;
+            return;
+        }
         game.Step(firstFrame ? 0 : Raylib.GetFrameTime());
         firstFrame = false;
         audio.Update();
@@ -121,7 +131,9 @@ internal sealed class WindowLoop
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(renderer.Background);
-        CanvasRenderer.Build(game, list);
+        // The prepared first frame stands unless the window came up at another size.
+        if (preparedFor != (game.Screen.Width, game.Screen.Height)) CanvasRenderer.Build(game, list);
+        preparedFor = null;
         renderer.Execute(list, game.Screen.Height);
         var shoot = options.ScreenshotPath is not null && clock.Elapsed.TotalSeconds >= options.ScreenshotAfter;
         if (shoot)

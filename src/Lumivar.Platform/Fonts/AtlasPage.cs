@@ -5,7 +5,8 @@ namespace Lumivar.Platform.Fonts;
 /// <summary>
 /// One grey+alpha texture of the glyph atlas. The grey channel is white everywhere, so the draw colour tints
 /// glyphs directly. Glyphs are added to a copy in memory; <see cref="Upload"/> sends the rows they changed in one go,
-/// since every upload can make a software rasteriser finish the drawing queued before it.
+/// since every upload can make a software rasteriser finish the drawing queued before it. The texture is made on the
+/// first upload, so glyphs can be added before there is a window.
 /// </summary>
 internal sealed unsafe class AtlasPage : IDisposable
 {
@@ -18,6 +19,7 @@ internal sealed unsafe class AtlasPage : IDisposable
     private readonly byte[] pixels;
     private int dirtyTop = int.MaxValue;
     private int dirtyBottom = -1;
+    private Texture2D texture;
     private bool disposed;
 
     public AtlasPage(int size)
@@ -25,16 +27,10 @@ internal sealed unsafe class AtlasPage : IDisposable
         packer = new ShelfPacker(size, size);
         this.size = size;
         pixels = new byte[size * size * 2];
-        fixed (byte* data = pixels)
-        {
-            var image = new Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
-            Texture = Raylib.LoadTextureFromImage(image);
-        }
-        if (Texture.Id == 0) throw new InvalidOperationException("the glyph atlas texture could not be created (is a window open?)");
-        Raylib.SetTextureFilter(Texture, TextureFilter.Bilinear);
     }
 
-    public Texture2D Texture { get; }
+    /// <summary>The page's texture, as of the last <see cref="Upload"/>.</summary>
+    public Texture2D Texture => texture;
 
     /// <summary>Copies a glyph into free space, to be sent with the next <see cref="Upload"/>; false when the page is full.</summary>
     public bool TryAdd(GlyphBitmap glyph, int pageIndex, out AtlasGlyph placed)
@@ -70,10 +66,13 @@ internal sealed unsafe class AtlasPage : IDisposable
     /// <summary>Sends the rows changed since the last upload to the texture.</summary>
     public void Upload()
     {
-        if (dirtyBottom <= dirtyTop) return;
-        fixed (byte* data = pixels)
+        if (texture.Id == 0) Create();
+        else if (dirtyBottom > dirtyTop)
         {
-            Raylib.UpdateTextureRec(Texture, new Rectangle(0, dirtyTop, size, dirtyBottom - dirtyTop), data + dirtyTop * size * 2);
+            fixed (byte* data = pixels)
+            {
+                Raylib.UpdateTextureRec(texture, new Rectangle(0, dirtyTop, size, dirtyBottom - dirtyTop), data + dirtyTop * size * 2);
+            }
         }
         dirtyTop = int.MaxValue;
         dirtyBottom = -1;
@@ -83,6 +82,17 @@ internal sealed unsafe class AtlasPage : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        Raylib.UnloadTexture(Texture);
+        if (texture.Id != 0) Raylib.UnloadTexture(texture);
+    }
+
+    private void Create()
+    {
+        fixed (byte* data = pixels)
+        {
+            var image = new Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        if (texture.Id == 0) throw new InvalidOperationException("the glyph atlas texture could not be created (is a window open?)");
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
     }
 }

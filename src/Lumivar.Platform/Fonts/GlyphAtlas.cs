@@ -8,8 +8,8 @@ namespace Lumivar.Platform.Fonts;
 /// <summary>
 /// Draws any text in the loaded font with raylib. Glyphs are rasterised the first time they are drawn, at the
 /// pixel-size bucket above the requested size, into 2048×2048 texture pages (a new page when one is full), and
-/// scaled when drawn. Measuring needs no window; drawing needs raylib's window (GL context) and
-/// must run on its thread.
+/// scaled when drawn. Measuring and <see cref="Prepare"/> need no window; drawing needs raylib's window (GL context)
+/// and must run on its thread. Not for use from two threads at once.
 /// </summary>
 public sealed class GlyphAtlas : ITextMeasurer, IDisposable
 {
@@ -61,6 +61,18 @@ public sealed class GlyphAtlas : ITextMeasurer, IDisposable
     public void DrawText(string text, Vector2 position, float sizePx, Color color, bool bold, float rotationDegrees, Vector2 origin) =>
         Draw(text, position, origin, rotationDegrees, sizePx, color, bold);
 
+    /// <summary>
+    /// Rasterises the glyphs <paramref name="text"/> will need at <paramref name="sizePx"/>, without drawing: done
+    /// before the window is open, the first frame's text costs only its upload.
+    /// </summary>
+    public void Prepare(string text, float sizePx, bool bold = false)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        ArgumentNullException.ThrowIfNull(text);
+        if (!(sizePx > 0) || float.IsInfinity(sizePx)) return;
+        LookUp(text, sizePx, bold);
+    }
+
     public void Dispose()
     {
         if (disposed) return;
@@ -76,14 +88,10 @@ public sealed class GlyphAtlas : ITextMeasurer, IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         ArgumentNullException.ThrowIfNull(text);
         if (!(sizePx > 0) || float.IsInfinity(sizePx) || color.A == 0) return;
-        placed.Clear();
-        Layout.Layout(text, sizePx, bold, placed);
-        var bucket = PixelSizeBuckets.For(sizePx);
+        var bucket = LookUp(text, sizePx, bold);
         var scale = sizePx / bucket;
         var boldOffset = bold ? TextLayout.BoldOffset(sizePx) : 0f;
         // New glyphs first, then one upload, then the quads.
-        entries.Clear();
-        foreach (var glyph in placed) entries.Add(Lookup(glyph.Codepoint, bucket));
         foreach (var page in pages) page.Upload();
         for (var i = 0; i < placed.Count; i++)
         {
@@ -111,6 +119,17 @@ public sealed class GlyphAtlas : ITextMeasurer, IDisposable
         // raylib turns each quad about the point that lands on dest's corner: give every glyph the text's pivot.
         var pivot = new Vector2(origin.X - left, origin.Y - top);
         Raylib.DrawTexturePro(texture, source, new Rectangle(position, size), pivot, rotation, color);
+    }
+
+    /// <summary>Lays the text out into <see cref="placed"/> and its glyphs into <see cref="entries"/>; gives the size bucket.</summary>
+    private int LookUp(string text, float sizePx, bool bold)
+    {
+        placed.Clear();
+        Layout.Layout(text, sizePx, bold, placed);
+        var bucket = PixelSizeBuckets.For(sizePx);
+        entries.Clear();
+        foreach (var glyph in placed) entries.Add(Lookup(glyph.Codepoint, bucket));
+        return bucket;
     }
 
     private AtlasGlyph Lookup(int codepoint, int bucket)

@@ -141,6 +141,17 @@ public sealed class RaylibRenderer : IDisposable
 
     private static bool AxisAligned(Matrix3x2 m) => MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f && m.M11 > 0 && m.M22 > 0;
 
+    /// <summary>Rasterises the glyphs a built frame's text needs, at the sizes drawing it would use; needs no window.</summary>
+    public static void PrepareText(DrawList list, GlyphAtlas atlas)
+    {
+        foreach (ref readonly var c in list.Commands)
+        {
+            if (c.Kind != DrawKind.Text || string.IsNullOrEmpty(c.Text)) continue;
+            var size = c.FontSize * ScaleOf(c.Matrix);
+            if (size >= 1) atlas.Prepare(c.Text, size, c.Bold);
+        }
+    }
+
     private static float ScaleOf(Matrix3x2 m) => MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
 
     /// <summary>Corners top-left, bottom-left, bottom-right, top-right on screen.</summary>

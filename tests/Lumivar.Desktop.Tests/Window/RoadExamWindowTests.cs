@@ -30,7 +30,30 @@ public sealed class RoadExamWindowTests : IDisposable
             colours.Add(image.Data[i] << 16 | image.Data[i + 1] << 8 | image.Data[i + 2]);
         Assert.True(colours.Count > 500, $"the window looks blank: {colours.Count} colours");
 
-        // A first visit opens on the start notice: its Chinese body text is near-white on the dark card.
+        var bright = NoticeTextPixels(image);
+        Assert.True(bright > 400, $"no text on the start notice ({bright} bright pixels)");
+    }
+
+    [WindowFact]
+    public void The_very_first_frame_made_while_the_window_opened_is_drawn_whole()
+    {
+        var clip = Path.Combine(dir, "route.mp4");
+        Run("ffmpeg", "-v", "error", "-f", "lavfi", "-i", "testsrc2=size=640x360:rate=25", "-t", "2", "-pix_fmt", "yuv420p", clip);
+        var shot = Path.Combine(dir, "shot.png");
+        var output = Run("dotnet", ProgramPath(), "--route-video", clip, "--screenshot", shot, "--after", "0",
+            "--size", "1280x600", "--data", Path.Combine(dir, "data"));
+
+        var text = output.Split('\n').Single(l => l.StartsWith("text: ", StringComparison.Ordinal));
+        Assert.EndsWith(", 0 missing from the font", text.Trim());
+        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+        Assert.Equal((1280, 600), (image.Width, image.Height));
+        var bright = NoticeTextPixels(image);
+        Assert.True(bright > 400, $"no text on the start notice ({bright} bright pixels)");
+    }
+
+    /// <summary>A first visit opens on the start notice: its Chinese body text is near-white on the dark card.</summary>
+    private static int NoticeTextPixels(ImageResult image)
+    {
         var bright = 0;
         for (var y = image.Height * 38 / 100; y < image.Height * 53 / 100; y++)
             for (var x = image.Width * 29 / 100; x < image.Width * 61 / 100; x++)
@@ -38,7 +61,7 @@ public sealed class RoadExamWindowTests : IDisposable
                 var p = (y * image.Width + x) * 3;
                 if (image.Data[p] > 220 && image.Data[p + 1] > 220 && image.Data[p + 2] > 220) bright++;
             }
-        Assert.True(bright > 400, $"no text on the start notice ({bright} bright pixels)");
+        return bright;
     }
 
     [WindowFact]

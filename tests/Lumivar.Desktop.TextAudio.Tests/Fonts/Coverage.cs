@@ -5,6 +5,10 @@ public sealed class Coverage(int width, int height, byte[] levels)
 {
     public int Count(Func<byte, bool> predicate) => levels.Count(predicate);
 
+    private byte[] Levels => levels;
+
+    public bool SameAs(Coverage other) => levels.AsSpan().SequenceEqual(other.Levels);
+
     /// <summary>Inked pixels (level above 32) in rows <paramref name="from"/> to <paramref name="to"/>, exclusive.</summary>
     public int CountRows(int from, int to)
     {

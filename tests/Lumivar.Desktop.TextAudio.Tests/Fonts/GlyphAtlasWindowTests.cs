@@ -78,6 +78,33 @@ public sealed class GlyphAtlasWindowTests : IClassFixture<GlyphAtlasWindowTests.
     }
 
     [WindowFact]
+    public void Text_prepared_off_the_window_thread_draws_as_text_rasterised_when_drawn()
+    {
+        var prepared = new GlyphAtlas(SystemFont.Rasterizer);
+        try
+        {
+            // On a thread without the GL context, as the start-up does while the window opens: first before the page
+            // has a texture, then once it has one.
+            Task.Run(() => prepared.Prepare("请靠边停车", 24)).Wait();
+            var first = window.Run(() => RenderCoverage(() => prepared.DrawText("请靠边停车", At, 24, Color.White)));
+            Task.Run(() => prepared.Prepare("前方路口左转", 40, bold: true)).Wait();
+            var second = window.Run(() => RenderCoverage(() => prepared.DrawText("前方路口左转", At, 40, Color.White, bold: true)));
+
+            Assert.True(first.SameAs(Draw(atlas => atlas.DrawText("请靠边停车", At, 24, Color.White))));
+            Assert.True(second.SameAs(Draw(atlas => atlas.DrawText("前方路口左转", At, 40, Color.White, bold: true))));
+            Assert.True(first.Count(level => level > 128) > 100);
+        }
+        finally
+        {
+            window.Run(() =>
+            {
+                prepared.Dispose();
+                return 0;
+            });
+        }
+    }
+
+    [WindowFact]
     public void Full_pages_spill_into_new_ones()
     {
         var characters = Enumerable.Range(0x4E00, 120).Select(c => ((char)c).ToString()).ToArray();
