@@ -1,16 +1,9 @@
 using Raylib_cs;
 using Lumivar.App;
-using Lumivar.App.RoadExam.Drive;
-using Lumivar.App.Video;
 using Lumivar.App.Vehicle;
 using Lumivar.App.Shell.Bridge;
-using Lumivar.App.Shell.Upgrade;
 using Lumivar.Desktop.Shell;
-using Lumivar.Engine.Core;
 using Lumivar.Engine.Storage;
-using Lumivar.Engine.Video;
-using Lumivar.Platform.Audio;
-using Lumivar.Platform.Fonts;
 using Lumivar.Platform.Window;
 
 namespace Lumivar.Desktop;

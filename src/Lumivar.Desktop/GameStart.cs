@@ -1,6 +1,5 @@
 using Lumivar.App;
 using Lumivar.App.RoadExam.Drive;
-using Lumivar.App.Shell.Bridge;
 using Lumivar.App.Shell.Upgrade;
 using Lumivar.App.Video;
 using Lumivar.Desktop.Shell;
