@@ -6,6 +6,7 @@ using Lumivar.Desktop.Shell;
 using Lumivar.Engine.Core;
 using Lumivar.Engine.Rendering;
 using Lumivar.Engine.Storage;
+using Lumivar.Engine.Typesetting;
 using Lumivar.Engine.Video;
 using Lumivar.Platform.Audio;
 using Lumivar.Platform.Fonts;
@@ -37,15 +38,20 @@ internal sealed class GameStart
 
     public static GameStart Prepare(HostOptions options)
     {
-        if (LocateFont() is not { } face) return new GameStart(3);
-        var start = new GameStart(0);
+        // The sound device, the font lookup (a child process) and raylib's GLFW symbols each wait on something
+        // else: all at once, and the game is made meanwhile.
+        var audio = Task.Run(() => new RaylibAudioBackend());
+        _ = Task.Run(GlfwMouseHook.Prepare);
+        var atlas = Task.Run(() => LocateFont() is { } face ? GlyphAtlas.Open(face) : null);
+        var start = new GameStart(0) { Audio = audio.GetAwaiter().GetResult() };
         try
         {
-            start.Make(options, face);
+            start.Make(options, atlas);
             return start;
         }
         catch
         {
+            if (atlas.IsCompletedSuccessfully) start.Atlas ??= atlas.Result;
             start.Dispose();
             throw;
         }
@@ -69,14 +75,20 @@ internal sealed class GameStart
         if (Game is not null) teardown.Add(Game);
     }
 
-    private void Make(HostOptions options, FontFace face)
+    private void Make(HostOptions options, Task<GlyphAtlas?> atlas)
     {
-        Audio = new RaylibAudioBackend();
-        Atlas = GlyphAtlas.Open(face);
+        var audio = Audio!;
         Sound = new VideoSoundOutput();
         Video = VideoBackendFactory.Create(Sound);
         Platform = new DesktopPlatformServices();
-        Game = CreateGame(options, Video, Audio, Atlas, Platform);
+        Game = CreateGame(options, Video, audio, new PendingTextMeasurer(atlas.ContinueWith(
+            t => (ITextMeasurer)(t.Result ?? throw new FontNotFoundException(FontLocator.InstallHint)), TaskScheduler.Default)), Platform);
+        Atlas = atlas.GetAwaiter().GetResult();
+        if (Atlas is null)
+        {
+            ExitCode = 3;
+            return;
+        }
         if (ResolveLaunch(options, Game) is not { } launch)
         {
             ExitCode = 2;
@@ -86,7 +98,7 @@ internal sealed class GameStart
         // Full screen changes the size once the window is there: that first frame is made then.
         if (options.FullScreen) return;
         Game.Step(0);
-        Audio.Update();
+        audio.Update();
         var list = new DrawList();
         CanvasRenderer.Build(Game, list);
         RaylibRenderer.PrepareText(list, Atlas);
@@ -95,8 +107,8 @@ internal sealed class GameStart
 
     private void Dispose()
     {
-        using var teardown = new Teardown();
-        HandTo(teardown, null, out _);
+        using (var teardown = new Teardown()) HandTo(teardown, null, out _);
+        (Audio, Atlas, Sound, Video, Game) = (null, null, null, null, null);
     }
 
     private static FontFace? LocateFont()
@@ -112,14 +124,14 @@ internal sealed class GameStart
         }
     }
 
-    private static Game CreateGame(HostOptions options, IVideoBackend video, RaylibAudioBackend audio, GlyphAtlas atlas, DesktopPlatformServices platform)
+    private static Game CreateGame(HostOptions options, IVideoBackend video, RaylibAudioBackend audio, ITextMeasurer text, DesktopPlatformServices platform)
     {
         var game = new Game(new GameOptions
         {
             DataFolder = options.DataFolder ?? DataFolder.Default(),
             Video = video,
             Audio = audio,
-            Text = atlas,
+            Text = text,
             Platform = platform,
             LogToConsole = true,
         });

@@ -114,6 +114,7 @@ public sealed partial class Game : IDisposable
 
         Scenes.ProcessPending();
         MainThread.Drain(logMainThreadError);
+        Assets.TakeDecodedClip();
         RunPendingStarts();
 
         InputQueue.TakeAll(frameEvents);

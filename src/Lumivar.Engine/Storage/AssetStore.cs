@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Lumivar.Engine.Audio;
 using Lumivar.Engine.Core;
 
@@ -11,6 +12,7 @@ public sealed class AssetStore
     private readonly Game world;
     private readonly Dictionary<string, AudioClip?> clips = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Task<PreparedClip?>> preloading = new(StringComparer.Ordinal);
+    private readonly ConcurrentQueue<(string Path, Task<PreparedClip?> Task)> decoded = new();
 
     internal AssetStore(Game world, string root)
     {
@@ -70,9 +72,9 @@ public sealed class AssetStore
     }
 
     /// <summary>
-    /// Starts reading and decoding clips on worker threads, so their first play does not stall a frame; each is
-    /// made playable at the start of the frame after it is decoded, or when <see cref="LoadAudioClip"/> asks for it
-    /// first. Main thread, like the rest of the store.
+    /// Starts reading and decoding clips on worker threads, so their first play does not stall a frame; decoded
+    /// clips are made playable one a frame (<see cref="TakeDecodedClip"/>), or when <see cref="LoadAudioClip"/> asks
+    /// for one first. Main thread, like the rest of the store.
     /// </summary>
     public void PreloadAudioClips(IEnumerable<string> paths)
     {
@@ -82,19 +84,29 @@ public sealed class AssetStore
             if (clips.ContainsKey(path) || preloading.ContainsKey(path)) continue;
             var task = Task.Run(() => Prepare(audio, path));
             preloading[path] = task;
-            // Made playable at the start of a frame once decoded, so even that small step is off the first play.
-            _ = task.ContinueWith(_ => world.MainThread.Post(() => FinishPreload(audio, path, task)), CancellationToken.None,
+            _ = task.ContinueWith(t => decoded.Enqueue((path, t)), CancellationToken.None,
                 TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
         }
     }
 
-    // Making a clip playable changes nothing a drive can see, so the frame it happens on does not matter.
-    private void FinishPreload(IAudioBackend audio, string path, Task<PreparedClip?> task)
+    /// <summary>Decoded clips not yet taken in.</summary>
+    public int DecodedCount => decoded.Count;
+
+    /// <summary>
+    /// Makes the next decoded clip playable; called once a frame. Making a route's forty clips playable at once
+    /// held the drive's first frames up for tens of milliseconds.
+    /// </summary>
+    public void TakeDecodedClip()
     {
-        if (!preloading.TryGetValue(path, out var pending) || pending != task) return;
-        preloading.Remove(path);
-        using var prepared = task.Result;
-        clips[path] = prepared is null ? null : audio.LoadClip(prepared);
+        // Making a clip playable changes nothing a drive can see, so the frame it happens on does not matter.
+        while (decoded.TryDequeue(out var next))
+        {
+            if (!preloading.TryGetValue(next.Path, out var pending) || pending != next.Task) continue; // asked for already
+            preloading.Remove(next.Path);
+            using var prepared = next.Task.Result;
+            clips[next.Path] = prepared is null || world.Audio is not { } audio ? null : audio.LoadClip(prepared);
+            return;
+        }
     }
 
     /// <summary>True while a preloaded clip has not yet been asked for.</summary>

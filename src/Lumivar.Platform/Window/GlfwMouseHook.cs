@@ -19,6 +19,7 @@ public static unsafe class GlfwMouseHook
     private const int ElfArm64 = 183;
 
     private static readonly List<NativeMouseEvent> pending = new(MostPending);
+    private static readonly Lazy<(GlfwEntryPoints? Glfw, string WhyNot)> located = new(() => (Locate(out var whyNot), whyNot));
     private static nint previousButton;
     private static nint previousCursor;
     private static Vector2 cursor;
@@ -29,7 +30,7 @@ public static unsafe class GlfwMouseHook
     /// </summary>
     public static bool TryInstall(out string whyNot)
     {
-        var glfw = Locate(out whyNot);
+        (var glfw, whyNot) = located.Value;
         if (glfw is null) return false;
         int major, minor, revision;
         ((delegate* unmanaged[Cdecl]<int*, int*, int*, void>)glfw.GetVersion)(&major, &minor, &revision);
@@ -57,6 +58,12 @@ public static unsafe class GlfwMouseHook
         pending.Clear();
         return true;
     }
+
+    /// <summary>
+    /// Finds raylib's GLFW ahead of <see cref="TryInstall"/>: reading the library's symbols needs no window, so any
+    /// thread may do it while the window opens.
+    /// </summary>
+    public static void Prepare() => _ = located.Value;
 
     /// <summary>Moves the changes heard since the last call into <paramref name="into"/>, oldest first.</summary>
     public static void TakeAll(List<NativeMouseEvent> into)

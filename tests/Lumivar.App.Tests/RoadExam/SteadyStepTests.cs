@@ -31,11 +31,11 @@ public sealed class SteadyStepTests : IDisposable
             Frame();
         }
         var video = session.Mgr.VideoTime;
-        // Clips decoded on worker threads become playable on the main thread a frame after they are ready; on a busy
-        // machine some may still be on their way, and taking them in is not the steady step.
+        // Clips decoded on worker threads become playable on the main thread one a frame once they are ready; on a
+        // busy machine some may still be on their way, and taking them in is not the steady step.
         Assert.True(SpinWait.SpinUntil(() =>
         {
-            game.MainThread.Drain();
+            game.Assets.TakeDecodedClip();
             return game.Assets.PreloadingCount == 0;
         }, TimeSpan.FromSeconds(30)), "the route's clips did not finish loading");
 

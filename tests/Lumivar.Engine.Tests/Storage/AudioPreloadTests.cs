@@ -73,19 +73,25 @@ public sealed class AudioPreloadTests : IDisposable
     }
 
     [Fact]
-    public void A_decoded_clip_is_made_ready_at_the_start_of_the_next_frame()
+    public void Decoded_clips_are_made_ready_one_a_frame()
     {
         using var gate = new GatedAudio();
         using var game = NewGame(gate);
-        game.Assets.PreloadAudioClips(["Sounds/short"]);
+        string[] paths = ["Sounds/short", "Sounds/long", "Sounds/限速3.5"];
+        game.Assets.PreloadAudioClips(paths);
         gate.Open();
-        Assert.True(gate.Finished.Wait(TimeSpan.FromSeconds(30)), "the preload never ended");
-        // Once decoded, the clip is posted to the main thread, which makes it playable in its next frame.
-        Assert.True(SpinWait.SpinUntil(() => game.MainThread.Count > 0, TimeSpan.FromSeconds(30)), "the decoded clip was never handed over");
-        game.Step(1 / 60.0);
-        Assert.False(game.Assets.IsPreloading("Sounds/short"));
+        Assert.True(SpinWait.SpinUntil(() => game.Assets.DecodedCount == 3, TimeSpan.FromSeconds(30)), "the decoded clips were never handed over");
+
+        // Once decoded, a clip is made playable at the start of a frame, one a frame so no frame takes them all.
+        var preloading = new List<int>();
+        for (var frame = 0; frame < 4; frame++)
+        {
+            game.Step(1 / 60.0);
+            preloading.Add(paths.Count(game.Assets.IsPreloading));
+        }
+        Assert.Equal([2, 1, 0, 0], preloading);
         Assert.Equal(0, gate.Loaded);
-        Assert.Equal(0.5, game.Assets.LoadAudioClip("Sounds/short")!.Length);
+        Assert.Equal(new double?[] { 0.5, 3.5, 1 }, paths.Select(p => game.Assets.LoadAudioClip(p)?.Length));
         Assert.Equal(0, gate.Loaded);
     }
 
