@@ -2,6 +2,7 @@
  * Written against the system FFmpeg (libavformat/libavcodec/libswscale/libavutil) so the
  * managed side never depends on FFmpeg's struct layouts, which change between releases. */
 #include "lumivar_video.h"
+#include "lumivar_rgba.h"
 
 #include <libavcodec/avcodec.h>
 #include <libavformat/avformat.h>
@@ -20,6 +21,8 @@
 #define LV_MAX_SIDE 8192
 /* Beside the decoder's own threads; more slices than this gained nothing on a 1080p picture. */
 #define LV_CONVERT_THREADS 8
+/* The fast converter runs at memory speed; one thread alone fell behind decoding, more cost more and gained nothing. */
+#define LV_FAST_CONVERT_THREADS 3
 
 struct lv_video {
     AVFormatContext *fmt;
@@ -31,6 +34,13 @@ struct lv_video {
     const struct SwsContext *sws_configured;
     int sws_colorspace;
     int sws_range;
+    int matrix_set; /* the source is YUV: matrix and full_range hold what the scaler was given */
+    int matrix;
+    int full_range;
+    lv_rgba *rgba;
+    int rgba_unavailable;
+    int rgba_checked; /* since the scaler's settings last changed */
+    int rgba_matches; /* gave the scaler's result exactly */
     int stream;
     AVRational time_base;
     int64_t start_pts;
@@ -214,6 +224,13 @@ int lv_video_set_skip_nonref(lv_video *v, int on)
     return 0;
 }
 
+/* Sets a scaler's colour matrix and range; on failure it keeps its defaults: slightly off colours, still a picture. */
+static void apply_colours(struct SwsContext *sws, int colorspace, int full_range)
+{
+    (void)sws_setColorspaceDetails(sws, sws_getCoefficients(colorspace), full_range,
+                                   sws_getCoefficients(SWS_CS_DEFAULT), 1, 0, 1 << 16, 1 << 16);
+}
+
 static void configure_colours(lv_video *v, const AVFrame *f)
 {
     if (v->sws == v->sws_configured && (int)f->colorspace == v->sws_colorspace && (int)f->color_range == v->sws_range)
@@ -221,19 +238,42 @@ static void configure_colours(lv_video *v, const AVFrame *f)
     v->sws_configured = v->sws;
     v->sws_colorspace = f->colorspace;
     v->sws_range = f->color_range;
+    v->rgba_checked = 0;
 
     const AVPixFmtDescriptor *desc = av_pix_fmt_desc_get(f->format);
-    if (!desc || (desc->flags & AV_PIX_FMT_FLAG_RGB)) return;
+    v->matrix_set = desc && !(desc->flags & AV_PIX_FMT_FLAG_RGB);
+    if (!v->matrix_set) return;
 
     int cs = f->colorspace;
     if (cs == AVCOL_SPC_UNSPECIFIED || cs == AVCOL_SPC_RGB || cs == AVCOL_SPC_RESERVED)
         cs = f->height >= 720 ? SWS_CS_ITU709 : SWS_CS_DEFAULT; /* what untagged HD and SD video usually is */
-    int full_range = f->color_range == AVCOL_RANGE_JPEG ||
-                     f->format == AV_PIX_FMT_YUVJ420P || f->format == AV_PIX_FMT_YUVJ422P ||
-                     f->format == AV_PIX_FMT_YUVJ444P;
-    /* On failure the scaler keeps its defaults: slightly off colours, still a picture. */
-    (void)sws_setColorspaceDetails(v->sws, sws_getCoefficients(cs), full_range,
-                                   sws_getCoefficients(SWS_CS_DEFAULT), 1, 0, 1 << 16, 1 << 16);
+    v->matrix = cs;
+    v->full_range = f->color_range == AVCOL_RANGE_JPEG ||
+                    f->format == AV_PIX_FMT_YUVJ420P || f->format == AV_PIX_FMT_YUVJ422P ||
+                    f->format == AV_PIX_FMT_YUVJ444P;
+    apply_colours(v->sws, cs, v->full_range);
+}
+
+/* NULL on failure, with the error in *error. */
+static struct SwsContext *make_scaler(int src_w, int src_h, int src_format, int dst_w, int dst_h, int threads,
+                                      int *error)
+{
+    struct SwsContext *sws = sws_alloc_context();
+    *error = AVERROR(ENOMEM);
+    if (!sws) return NULL;
+    int r = 0;
+    if (r >= 0) r = av_opt_set_int(sws, "srcw", src_w, 0);
+    if (r >= 0) r = av_opt_set_int(sws, "srch", src_h, 0);
+    if (r >= 0) r = av_opt_set_int(sws, "src_format", src_format, 0);
+    if (r >= 0) r = av_opt_set_int(sws, "dstw", dst_w, 0);
+    if (r >= 0) r = av_opt_set_int(sws, "dsth", dst_h, 0);
+    if (r >= 0) r = av_opt_set_int(sws, "dst_format", AV_PIX_FMT_RGBA, 0);
+    if (r >= 0) r = av_opt_set_int(sws, "sws_flags", SWS_BILINEAR, 0);
+    if (r >= 0) r = av_opt_set_int(sws, "threads", threads, 0);
+    if (r >= 0) r = sws_init_context(sws, NULL, NULL);
+    *error = r;
+    if (r < 0) sws_freeContext(sws);
+    return r < 0 ? NULL : sws;
 }
 
 /* One scaler per source size and format, converting in slices on several threads: converting a 1080p picture on
@@ -243,23 +283,9 @@ static int ensure_scaler(lv_video *v, const AVFrame *f)
     if (v->sws && v->sws_src_w == f->width && v->sws_src_h == f->height && v->sws_src_format == f->format) return 0;
     sws_freeContext(v->sws);
     v->sws_configured = NULL; /* a new scaler may reuse the old one's address */
-    v->sws = sws_alloc_context();
-    if (!v->sws) return AVERROR(ENOMEM);
-    int r = 0;
-    if (r >= 0) r = av_opt_set_int(v->sws, "srcw", f->width, 0);
-    if (r >= 0) r = av_opt_set_int(v->sws, "srch", f->height, 0);
-    if (r >= 0) r = av_opt_set_int(v->sws, "src_format", f->format, 0);
-    if (r >= 0) r = av_opt_set_int(v->sws, "dstw", v->info.width, 0);
-    if (r >= 0) r = av_opt_set_int(v->sws, "dsth", v->info.height, 0);
-    if (r >= 0) r = av_opt_set_int(v->sws, "dst_format", AV_PIX_FMT_RGBA, 0);
-    if (r >= 0) r = av_opt_set_int(v->sws, "sws_flags", SWS_BILINEAR, 0);
-    if (r >= 0) r = av_opt_set_int(v->sws, "threads", LV_CONVERT_THREADS, 0);
-    if (r >= 0) r = sws_init_context(v->sws, NULL, NULL);
-    if (r < 0) {
-        sws_freeContext(v->sws);
-        v->sws = NULL;
-        return r;
-    }
+    int r;
+    v->sws = make_scaler(f->width, f->height, f->format, v->info.width, v->info.height, LV_CONVERT_THREADS, &r);
+    if (!v->sws) return r;
     v->sws_src_w = f->width;
     v->sws_src_h = f->height;
     v->sws_src_format = f->format;
@@ -273,18 +299,8 @@ static void keep_caller_memory(void *opaque, uint8_t *data)
     (void)data;
 }
 
-int lv_video_convert(lv_video *v, const lv_picture *picture, uint8_t *rgba, int64_t size)
+static int scale(struct SwsContext *sws, const AVFrame *f, uint8_t *rgba, int64_t size, int w, int h)
 {
-    if (!v || !v->codec || !picture || !rgba) return AVERROR(EINVAL);
-    int w = v->info.width, h = v->info.height;
-    if (size < (int64_t)w * h * 4 || size > INT_MAX) return AVERROR(EINVAL);
-
-    /* Frames that change size mid-stream are scaled to the size the caller allocated for. */
-    const AVFrame *f = (const AVFrame *)picture;
-    int r = ensure_scaler(v, f);
-    if (r < 0) return r;
-    configure_colours(v, f);
-
     AVFrame *dst = av_frame_alloc();
     if (!dst) return AVERROR(ENOMEM);
     dst->buf[0] = av_buffer_create(rgba, (size_t)size, keep_caller_memory, NULL, 0);
@@ -297,9 +313,101 @@ int lv_video_convert(lv_video *v, const lv_picture *picture, uint8_t *rgba, int6
     dst->width = w;
     dst->height = h;
     dst->format = AV_PIX_FMT_RGBA;
-    r = sws_scale_frame(v->sws, dst, f);
+    int r = sws_scale_frame(sws, dst, f);
     av_frame_free(&dst);
     return r < 0 ? r : 0;
+}
+
+/* A picture as wide as the video and in its format, every Y value on it, and with enough lines (up to the video's)
+ * for every pair of U and V values. */
+static AVFrame *probe_picture(const AVFrame *like)
+{
+    int lines = 2 * ((65536 + like->width / 2 - 1) / (like->width / 2));
+    AVFrame *p = av_frame_alloc();
+    if (!p) return NULL;
+    p->width = like->width;
+    p->height = lines < like->height ? lines : like->height;
+    p->format = like->format;
+    if (av_frame_get_buffer(p, 0) < 0) {
+        av_frame_free(&p);
+        return NULL;
+    }
+    uint32_t seed = 1, pair = 0;
+    for (int y = 0; y < p->height; y++)
+        for (int x = 0; x < p->width; x++) {
+            seed = seed * 1664525u + 1013904223u;
+            p->data[0][(ptrdiff_t)y * p->linesize[0] + x] = (uint8_t)(seed >> 24);
+        }
+    for (int y = 0; y < p->height / 2; y++)
+        for (int x = 0; x < p->width / 2; x++, pair++) {
+            p->data[1][(ptrdiff_t)y * p->linesize[1] + x] = (uint8_t)pair;
+            p->data[2][(ptrdiff_t)y * p->linesize[2] + x] = (uint8_t)(pair >> 8);
+        }
+    return p;
+}
+
+/* Whether the fast converter gives exactly what libswscale gives with the video's settings, on a probe picture
+ * converted by both (by a scaler of its own, the same but for the height). */
+static int fast_matches_scaler(lv_video *v, const AVFrame *f)
+{
+    AVFrame *probe = probe_picture(f);
+    if (!probe) return 0;
+    int64_t size = (int64_t)probe->width * probe->height * 4;
+    int r;
+    struct SwsContext *sws = make_scaler(probe->width, probe->height, probe->format, probe->width, probe->height, 1, &r);
+    uint8_t *expected = av_malloc((size_t)size), *got = av_malloc((size_t)size + 8);
+    int same = sws && expected && got;
+    if (same) {
+        apply_colours(sws, v->matrix, v->full_range);
+        same = scale(sws, probe, expected, size, probe->width, probe->height) == 0;
+    }
+    if (same) {
+        lv_rgba_set_colours(v->rgba, sws_getCoefficients(v->matrix), v->full_range);
+        lv_rgba_convert(v->rgba, probe, got + 8); /* off the 32-byte grid, as a managed array can be */
+        same = memcmp(expected, got + 8, (size_t)size) == 0;
+    }
+    av_free(got);
+    av_free(expected);
+    sws_freeContext(sws);
+    av_frame_free(&probe);
+    return same;
+}
+
+/* Whether this picture goes through the fast converter, which is set up and checked on first use. */
+static int use_fast(lv_video *v, const AVFrame *f, const uint8_t *rgba)
+{
+    if (f->width != v->info.width || f->height != v->info.height || !lv_rgba_supports(f->width, f->height, f->format) ||
+        ((uintptr_t)rgba & 7) || !v->matrix_set || v->rgba_unavailable)
+        return 0;
+    if (!v->rgba) v->rgba = lv_rgba_create(LV_FAST_CONVERT_THREADS);
+    if (!v->rgba) {
+        v->rgba_unavailable = 1;
+        return 0;
+    }
+    if (!v->rgba_checked) {
+        v->rgba_matches = fast_matches_scaler(v, f);
+        v->rgba_checked = 1;
+    }
+    if (v->rgba_matches) lv_rgba_set_colours(v->rgba, sws_getCoefficients(v->matrix), v->full_range);
+    return v->rgba_matches;
+}
+
+int lv_video_convert(lv_video *v, const lv_picture *picture, uint8_t *rgba, int64_t size)
+{
+    if (!v || !v->codec || !picture || !rgba) return AVERROR(EINVAL);
+    int w = v->info.width, h = v->info.height;
+    if (size < (int64_t)w * h * 4 || size > INT_MAX) return AVERROR(EINVAL);
+
+    /* Frames that change size mid-stream are scaled to the size the caller allocated for. */
+    const AVFrame *f = (const AVFrame *)picture;
+    int r = ensure_scaler(v, f);
+    if (r < 0) return r;
+    configure_colours(v, f);
+    if (use_fast(v, f, rgba)) {
+        lv_rgba_convert(v->rgba, f, rgba);
+        return 0;
+    }
+    return scale(v->sws, f, rgba, size, w, h);
 }
 
 int lv_video_seek(lv_video *v, double seconds)
@@ -326,6 +434,7 @@ void lv_video_close(lv_video *v)
 {
     if (!v) return;
     sws_freeContext(v->sws);
+    lv_rgba_free(v->rgba);
     av_frame_free(&v->scratch);
     av_packet_free(&v->pkt);
     avcodec_free_context(&v->codec);

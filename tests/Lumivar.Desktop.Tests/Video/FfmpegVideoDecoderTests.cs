@@ -58,6 +58,24 @@ public sealed class FfmpegVideoDecoderTests(TestClips clips)
         Assert.True(worst.Difference <= 2, $"row {worst.At / 4 / TestClips.Width}, column {worst.At / 4 % TestClips.Width} is off by {worst.Difference}");
     }
 
+    public static TheoryData<string> ConvertedClips => new() { "clip", "uneven lines" };
+
+    [Theory]
+    [MemberData(nameof(ConvertedClips))]
+    public void EveryByteOfAPictureIsTheOneTheFfmpegToolMakes(string clip)
+    {
+        // The native converter stands in for FFmpeg's own only where it gives the same bytes, line ends included.
+        var path = clip == "clip" ? clips.Clip : clips.UnevenLines;
+        using var decoder = new FfmpegVideoDecoder(path);
+        var frame = Pump.Take(decoder, 0);
+        while (frame.Index < 37) frame = Pump.Take(decoder, 37 / TestClips.FrameRate);
+        var expected = clips.ToolRgba(path, 37);
+
+        Assert.Equal(expected.Length, frame.Pixels.Length);
+        var first = expected.AsSpan().CommonPrefixLength(frame.Pixels);
+        Assert.True(first == expected.Length, $"row {first / 4 / frame.Width}, column {first / 4 % frame.Width} differs");
+    }
+
     [Fact]
     public void GivesTheNewestFrameAtOrBeforeTheClockOnlyOnce()
     {

@@ -21,10 +21,13 @@ public sealed class TestClips : IDisposable
     {
         Directory.CreateDirectory(folder);
         Clip = Path.Combine(folder, "clip.mp4");
-        Ffmpeg("-f", "lavfi", "-i",
-            "testsrc2=size=320x180:rate=25," +
-            "geq=lum='if(lt(Y,16),16+2*N,lum(X,Y))':cb='if(lt(Y,16),128,cb(X,Y))':cr='if(lt(Y,16),128,cr(X,Y))'",
+        Ffmpeg("-f", "lavfi", "-i", Painted(Width, Height),
             "-t", "4", "-g", "25", "-c:v", "libx264", "-preset", "ultrafast", "-qp", "0", "-pix_fmt", "yuv420p", Clip);
+
+        // 336 pixels: the native converter's 32-pixel steps do not fit a line, so steps run on into the next line.
+        UnevenLines = Path.Combine(folder, "uneven lines.mp4");
+        Ffmpeg("-f", "lavfi", "-i", Painted(336, 190),
+            "-t", "2", "-g", "25", "-c:v", "libx264", "-preset", "ultrafast", "-qp", "0", "-pix_fmt", "yuv420p", UnevenLines);
 
         WithAudio = Path.Combine(folder, "with audio.mp4");
         Ffmpeg("-f", "lavfi", "-i", "testsrc2=size=160x90:rate=25", "-f", "lavfi", "-i", "sine=frequency=440:duration=2",
@@ -42,16 +45,22 @@ public sealed class TestClips : IDisposable
     }
 
     public string Clip { get; }
+
+    /// <summary>Like <see cref="Clip"/>, 336×190 and 2 s long.</summary>
+    public string UnevenLines { get; }
     public string WithAudio { get; }
     public string Truncated { get; }
     public string Garbage { get; }
     public string Missing { get; }
 
     /// <summary>The ffmpeg tool's own RGBA conversion of one picture of <see cref="Clip"/>, the same scaler settings as ours.</summary>
-    public byte[] ToolRgba(long frameIndex)
+    public byte[] ToolRgba(long frameIndex) => ToolRgba(Clip, frameIndex);
+
+    /// <summary>The ffmpeg tool's own RGBA conversion of one picture of a clip, the same scaler settings as ours.</summary>
+    public byte[] ToolRgba(string clip, long frameIndex)
     {
-        var raw = Path.Combine(folder, $"frame-{frameIndex}.rgba");
-        Ffmpeg("-i", Clip, "-vf", $"select=eq(n\\,{frameIndex})", "-frames:v", "1", "-sws_flags", "bilinear",
+        var raw = Path.Combine(folder, $"{Path.GetFileNameWithoutExtension(clip)} frame-{frameIndex}.rgba");
+        Ffmpeg("-i", clip, "-vf", $"select=eq(n\\,{frameIndex})", "-frames:v", "1", "-sws_flags", "bilinear",
             "-pix_fmt", "rgba", "-f", "rawvideo", raw);
         return File.ReadAllBytes(raw);
     }
@@ -61,6 +70,11 @@ public sealed class TestClips : IDisposable
         try { Directory.Delete(folder, recursive: true); }
         catch (IOException) { }
     }
+
+    /// <summary>The test picture with its top 16 rows grey at luma 16 + 2 × frame number.</summary>
+    private static string Painted(int width, int height) =>
+        $"testsrc2=size={width}x{height}:rate=25," +
+        "geq=lum='if(lt(Y,16),16+2*N,lum(X,Y))':cb='if(lt(Y,16),128,cb(X,Y))':cr='if(lt(Y,16),128,cr(X,Y))'";
 
     private static void Ffmpeg(params string[] args)
     {
