@@ -38,6 +38,8 @@ struct lv_video {
     int matrix;
     int full_range;
     lv_rgba *rgba;
+    uint8_t *spare; /* converted lines with room after them, for widths libswscale writes past */
+    size_t spare_size;
     int rgba_unavailable;
     int rgba_checked; /* since the scaler's settings last changed */
     int rgba_matches; /* gave the scaler's result exactly */
@@ -299,22 +301,47 @@ static void keep_caller_memory(void *opaque, uint8_t *data)
     (void)data;
 }
 
-static int scale(struct SwsContext *sws, const AVFrame *f, uint8_t *rgba, int64_t size, int w, int h)
+/* Room after a line for what libswscale writes past its end. */
+#define LV_LINE_SLACK 64
+
+/* libswscale converts in blocks of pixels and, on a line whose width is not a multiple of 16, writes on past its end:
+ * into the next line, which a slice on another thread may have written already, and on the last line past the
+ * picture. Such pictures are converted into lines with room to spare (*spare, kept for the next call) and copied. */
+static int scale(struct SwsContext *sws, const AVFrame *f, uint8_t *rgba, int64_t size, int w, int h, uint8_t **spare,
+                 size_t *spare_size)
 {
+    int roomy = w % 16 != 0;
+    int linesize = roomy ? FFALIGN(w * 4, 64) + LV_LINE_SLACK : w * 4;
+    uint8_t *target = rgba;
+    size_t target_size = (size_t)size;
+    if (roomy) {
+        size_t need = (size_t)linesize * (size_t)h + LV_LINE_SLACK;
+        if (*spare_size < need) {
+            av_freep(spare);
+            *spare_size = 0;
+            *spare = av_malloc(need);
+            if (!*spare) return AVERROR(ENOMEM);
+            *spare_size = need;
+        }
+        target = *spare;
+        target_size = need;
+    }
     AVFrame *dst = av_frame_alloc();
     if (!dst) return AVERROR(ENOMEM);
-    dst->buf[0] = av_buffer_create(rgba, (size_t)size, keep_caller_memory, NULL, 0);
+    dst->buf[0] = av_buffer_create(target, target_size, keep_caller_memory, NULL, 0);
     if (!dst->buf[0]) {
         av_frame_free(&dst);
         return AVERROR(ENOMEM);
     }
-    dst->data[0] = rgba;
-    dst->linesize[0] = w * 4;
+    dst->data[0] = target;
+    dst->linesize[0] = linesize;
     dst->width = w;
     dst->height = h;
     dst->format = AV_PIX_FMT_RGBA;
     int r = sws_scale_frame(sws, dst, f);
     av_frame_free(&dst);
+    if (r >= 0 && roomy)
+        for (int y = 0; y < h; y++) memcpy(rgba + (size_t)y * w * 4, target + (size_t)y * linesize, (size_t)w * 4);
     return r < 0 ? r : 0;
 }
 
@@ -359,7 +386,10 @@ static int fast_matches_scaler(lv_video *v, const AVFrame *f)
     int same = sws && expected && got;
     if (same) {
         apply_colours(sws, v->matrix, v->full_range);
-        same = scale(sws, probe, expected, size, probe->width, probe->height) == 0;
+        uint8_t *spare = NULL;
+        size_t spare_size = 0;
+        same = scale(sws, probe, expected, size, probe->width, probe->height, &spare, &spare_size) == 0;
+        av_free(spare);
     }
     if (same) {
         lv_rgba_set_colours(v->rgba, sws_getCoefficients(v->matrix), v->full_range);
@@ -407,7 +437,7 @@ int lv_video_convert(lv_video *v, const lv_picture *picture, uint8_t *rgba, int6
         lv_rgba_convert(v->rgba, f, rgba);
         return 0;
     }
-    return scale(v->sws, f, rgba, size, w, h);
+    return scale(v->sws, f, rgba, size, w, h, &v->spare, &v->spare_size);
 }
 
 int lv_video_seek(lv_video *v, double seconds)
@@ -435,6 +465,7 @@ void lv_video_close(lv_video *v)
     if (!v) return;
     sws_freeContext(v->sws);
     lv_rgba_free(v->rgba);
+    av_free(v->spare);
     av_frame_free(&v->scratch);
     av_packet_free(&v->pkt);
     avcodec_free_context(&v->codec);

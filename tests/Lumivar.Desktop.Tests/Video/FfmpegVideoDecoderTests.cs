@@ -58,14 +58,14 @@ public sealed class FfmpegVideoDecoderTests(TestClips clips)
         Assert.True(worst.Difference <= 2, $"row {worst.At / 4 / TestClips.Width}, column {worst.At / 4 % TestClips.Width} is off by {worst.Difference}");
     }
 
-    public static TheoryData<string> ConvertedClips => new() { "clip", "uneven lines" };
+    public static TheoryData<string> ConvertedClips => new() { "clip", "uneven lines", "odd width" };
 
     [Theory]
     [MemberData(nameof(ConvertedClips))]
     public void EveryByteOfAPictureIsTheOneTheFfmpegToolMakes(string clip)
     {
         // The native converter stands in for FFmpeg's own only where it gives the same bytes, line ends included.
-        var path = clip == "clip" ? clips.Clip : clips.UnevenLines;
+        var path = clip switch { "clip" => clips.Clip, "uneven lines" => clips.UnevenLines, _ => clips.OddWidth };
         using var decoder = new FfmpegVideoDecoder(path);
         var frame = Pump.Take(decoder, 0);
         while (frame.Index < 37) frame = Pump.Take(decoder, 37 / TestClips.FrameRate);

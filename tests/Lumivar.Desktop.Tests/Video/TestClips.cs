@@ -29,6 +29,11 @@ public sealed class TestClips : IDisposable
         Ffmpeg("-f", "lavfi", "-i", Painted(336, 190),
             "-t", "2", "-g", "25", "-c:v", "libx264", "-preset", "ultrafast", "-qp", "0", "-pix_fmt", "yuv420p", UnevenLines);
 
+        // 344 pixels, not a multiple of 16: FFmpeg's own converter writes past each line's end.
+        OddWidth = Path.Combine(folder, "odd width.mp4");
+        Ffmpeg("-f", "lavfi", "-i", Painted(344, 190),
+            "-t", "2", "-g", "25", "-c:v", "libx264", "-preset", "ultrafast", "-qp", "0", "-pix_fmt", "yuv420p", OddWidth);
+
         WithAudio = Path.Combine(folder, "with audio.mp4");
         Ffmpeg("-f", "lavfi", "-i", "testsrc2=size=160x90:rate=25", "-f", "lavfi", "-i", "sine=frequency=440:duration=2",
             "-t", "2", "-g", "25", "-c:v", "libx264", "-preset", "ultrafast", "-pix_fmt", "yuv420p", "-c:a", "aac", WithAudio);
@@ -48,6 +53,9 @@ public sealed class TestClips : IDisposable
 
     /// <summary>Like <see cref="Clip"/>, 336×190 and 2 s long.</summary>
     public string UnevenLines { get; }
+
+    /// <summary>Like <see cref="Clip"/>, 344×190 and 2 s long.</summary>
+    public string OddWidth { get; }
     public string WithAudio { get; }
     public string Truncated { get; }
     public string Garbage { get; }
