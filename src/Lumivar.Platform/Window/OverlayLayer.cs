@@ -109,18 +109,20 @@ public sealed partial class OverlayLayer : IDisposable
     }
 
     /// <summary>
-    /// Starts the pass that draws the background picture with the overlay over it; false when the shader is not
-    /// available (then draw the picture and <see cref="Composite"/>).
+    /// True when the background picture can be drawn with the overlay over it in one pass (<see cref="BeginBackground"/>);
+    /// else draw the picture and <see cref="Composite"/>.
     /// </summary>
-    public bool BeginBackground(int width, int height, Color background)
+    public bool CanBlend => EnsureShader();
+
+    /// <summary>Starts the pass that draws the background picture with the overlay over it; needs <see cref="CanBlend"/>.</summary>
+    public void BeginBackground(int width, int height, Color background)
     {
-        if (!EnsureShader()) return false;
+        if (!EnsureShader()) throw new InvalidOperationException("the overlay's shader is not available");
         var s = shader!.Value;
         Raylib.BeginShaderMode(s);
         Raylib.SetShaderValueTexture(s, overlayLoc, picture!.Value.Texture);
         Raylib.SetShaderValue(s, windowSizeLoc, new Vector2(width, height), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(s, backgroundLoc, new Vector4(background.R / 255f, background.G / 255f, background.B / 255f, 1), ShaderUniformDataType.Vec4);
-        return true;
     }
 
     public static void EndBackground() => Raylib.EndShaderMode();

@@ -20,6 +20,8 @@ public sealed class RaylibRenderer : IDisposable
 
     private readonly OverlayLayer overlay = new();
 
+    private readonly OverlayCoverage coverage = new();
+
     public RaylibRenderer(GlyphAtlas atlas) => this.atlas = atlas;
 
     /// <summary>Off, every command is drawn to the window every frame (to compare the two).</summary>
@@ -59,9 +61,13 @@ public sealed class RaylibRenderer : IDisposable
             clips.Clear();
             OverlayLayer.EndRedraw();
         }
-        if (start == 1 && overlay.BeginBackground(width, height, Background))
+        if (start == 1 && overlay.CanBlend)
         {
-            Draw(list, 0, 1, null);
+            // The picture is read only where the overlay may have pixels; elsewhere the background is drawn alone.
+            coverage.Update(list.Commands, overlay.Damage.Boxes, start, width, height);
+            DrawBackgroundParts(list.Commands[0], covered: false);
+            overlay.BeginBackground(width, height, Background);
+            DrawBackgroundParts(list.Commands[0], covered: true);
             OverlayLayer.EndBackground();
             return;
         }
@@ -208,6 +214,39 @@ public sealed class RaylibRenderer : IDisposable
     /// Textured quads in a row share one begin/end while their texture stays the same, so a run of pictures is one
     /// batch entry; any other command ends the run first.
     /// </summary>
+    /// <summary>The parts of an axis-aligned picture over the coverage's runs that are covered, or not.</summary>
+    private void DrawBackgroundParts(in DrawCommand c, bool covered)
+    {
+        if (c.Texture is null || !textures.TryGet(c.Texture, out var gpu)) return;
+        var (tl, _, br, _) = Corners(c.Matrix, c.Rect);
+        var whole = new ScreenBox(MathF.Min(tl.X, br.X), MathF.Min(tl.Y, br.Y), MathF.Max(tl.X, br.X), MathF.Max(tl.Y, br.Y));
+        if (whole.IsEmpty) return;
+        var color = ToRaylib(c.Color);
+        var uv = c.Uv;
+        Rlgl.SetTexture(gpu.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Normal3f(0, 0, 1);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        foreach (var (run, runCovered) in coverage.Runs)
+        {
+            if (runCovered != covered) continue;
+            var part = run.Intersect(whole);
+            if (part.IsEmpty) continue;
+            float U(float x) => uv.XMin + (x - whole.X0) / whole.Width * (uv.XMax - uv.XMin);
+            float V(float y) => uv.YMin + (y - whole.Y0) / whole.Height * (uv.YMax - uv.YMin);
+            Rlgl.TexCoord2f(U(part.X0), V(part.Y0));
+            Rlgl.Vertex2f(part.X0, part.Y0);
+            Rlgl.TexCoord2f(U(part.X0), V(part.Y1));
+            Rlgl.Vertex2f(part.X0, part.Y1);
+            Rlgl.TexCoord2f(U(part.X1), V(part.Y1));
+            Rlgl.Vertex2f(part.X1, part.Y1);
+            Rlgl.TexCoord2f(U(part.X1), V(part.Y0));
+            Rlgl.Vertex2f(part.X1, part.Y0);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
     private void DrawTexture(in DrawCommand c)
     {
         if (c.Texture is null || !textures.TryGet(c.Texture, out var gpu)) return;
