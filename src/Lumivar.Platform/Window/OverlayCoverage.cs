@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Lumivar.Engine.Rendering;
 
 namespace Lumivar.Platform.Window;
@@ -15,7 +16,7 @@ public sealed class OverlayCoverage
     private bool[] tiles = [];
 
     /// <summary>The window in boxes, each a run of tiles that the overlay covers or does not.</summary>
-    public IReadOnlyList<(ScreenBox Box, bool Covered)> Runs => runs;
+    public ReadOnlySpan<(ScreenBox Box, bool Covered)> Runs => CollectionsMarshal.AsSpan(runs);
 
     public void Update(ReadOnlySpan<DrawCommand> commands, ReadOnlySpan<ScreenBox> boxes, int start, int width, int height)
     {

@@ -33,9 +33,9 @@ public sealed class OverlayCoverageTests
 
         coverage.Update(commands, boxes, 1, 100, 64);
 
-        var runs = coverage.Runs.Select(r => $"{r.Box.X0}-{r.Box.X1} {(r.Covered ? "covered" : "-")}").ToArray();
+        var runs = coverage.Runs.ToArray().Select(r => $"{r.Box.X0}-{r.Box.X1} {(r.Covered ? "covered" : "-")}").ToArray();
         Assert.True(expected.SequenceEqual(runs), $"{why}: {string.Join(", ", runs)}");
-        Assert.All(coverage.Runs, r => Assert.Equal(r.Box.Y0 < 32 ? (0f, 32f) : (32f, 64f), (r.Box.Y0, r.Box.Y1)));
+        Assert.All(coverage.Runs.ToArray(), r => Assert.Equal(r.Box.Y0 < 32 ? (0f, 32f) : (32f, 64f), (r.Box.Y0, r.Box.Y1)));
     }
 
     private static ScreenBox Box(float x0, float y0, float x1, float y1) => new(x0, y0, x1, y1);
