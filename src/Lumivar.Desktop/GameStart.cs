@@ -21,7 +21,9 @@ namespace Lumivar.Desktop;
 /// </summary>
 internal sealed class GameStart
 {
-    private GameStart(int exitCode) => ExitCode = exitCode;
+    private GameStart()
+    {
+    }
 
     /// <summary>Non-zero when the start cannot go on: 3 without a font, 2 after a bad route bundle or recording.</summary>
     public int ExitCode { get; private set; }
@@ -43,7 +45,7 @@ internal sealed class GameStart
         var audio = Task.Run(() => new RaylibAudioBackend());
         _ = Task.Run(GlfwMouseHook.Prepare);
         var atlas = Task.Run(() => LocateFont() is { } face ? GlyphAtlas.Open(face) : null);
-        var start = new GameStart(0) { Audio = audio.GetAwaiter().GetResult() };
+        var start = new GameStart { Audio = audio.GetAwaiter().GetResult() };
         try
         {
             start.Make(options, atlas);

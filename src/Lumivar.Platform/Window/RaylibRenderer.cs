@@ -64,7 +64,8 @@ public sealed class RaylibRenderer : IDisposable
         if (start == 1 && overlay.CanBlend)
         {
             // The picture is read only where the overlay may have pixels; elsewhere the background is drawn alone.
-            coverage.Update(list.Commands, overlay.Damage.Boxes, start, width, height);
+            // Without damage the boxes, and so the tiles, are the last frame's.
+            if (!damage.IsEmpty) coverage.Update(list.Commands, overlay.Damage.Boxes, start, width, height);
             DrawBackgroundParts(list.Commands[0], covered: false);
             overlay.BeginBackground(width, height, Background);
             DrawBackgroundParts(list.Commands[0], covered: true);
@@ -210,10 +211,6 @@ public sealed class RaylibRenderer : IDisposable
         Raylib.DrawLineEx(tr, tl, thick, color);
     }
 
-    /// <summary>
-    /// Textured quads in a row share one begin/end while their texture stays the same, so a run of pictures is one
-    /// batch entry; any other command ends the run first.
-    /// </summary>
     /// <summary>The parts of an axis-aligned picture over the coverage's runs that are covered, or not.</summary>
     private void DrawBackgroundParts(in DrawCommand c, bool covered)
     {
@@ -234,19 +231,17 @@ public sealed class RaylibRenderer : IDisposable
             if (part.IsEmpty) continue;
             float U(float x) => uv.XMin + (x - whole.X0) / whole.Width * (uv.XMax - uv.XMin);
             float V(float y) => uv.YMin + (y - whole.Y0) / whole.Height * (uv.YMax - uv.YMin);
-            Rlgl.TexCoord2f(U(part.X0), V(part.Y0));
-            Rlgl.Vertex2f(part.X0, part.Y0);
-            Rlgl.TexCoord2f(U(part.X0), V(part.Y1));
-            Rlgl.Vertex2f(part.X0, part.Y1);
-            Rlgl.TexCoord2f(U(part.X1), V(part.Y1));
-            Rlgl.Vertex2f(part.X1, part.Y1);
-            Rlgl.TexCoord2f(U(part.X1), V(part.Y0));
-            Rlgl.Vertex2f(part.X1, part.Y0);
+            Quad(new(part.X0, part.Y0), new(part.X0, part.Y1), new(part.X1, part.Y1), new(part.X1, part.Y0),
+                Engine.Mathx.Rect.FromMinMax(new(U(part.X0), V(part.Y0)), new(U(part.X1), V(part.Y1))));
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
+    /// <summary>
+    /// Textured quads in a row share one begin/end while their texture stays the same, so a run of pictures is one
+    /// batch entry; any other command ends the run first.
+    /// </summary>
     private void DrawTexture(in DrawCommand c)
     {
         if (c.Texture is null || !textures.TryGet(c.Texture, out var gpu)) return;
@@ -260,8 +255,13 @@ public sealed class RaylibRenderer : IDisposable
         }
         var (tl, bl, br, tr) = Corners(c.Matrix, c.Rect);
         var color = ToRaylib(c.Color);
-        var uv = c.Uv;
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Quad(tl, bl, br, tr, c.Uv);
+    }
+
+    /// <summary>One quad of the open run, corners on screen from the top-left counter-clockwise, texture coordinates top-left first.</summary>
+    private static void Quad(Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, Engine.Mathx.Rect uv)
+    {
         Rlgl.TexCoord2f(uv.XMin, uv.YMin);
         Rlgl.Vertex2f(tl.X, tl.Y);
         Rlgl.TexCoord2f(uv.XMin, uv.YMax);
